@@ -1,0 +1,22 @@
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Game;
+
+/// <summary>What the hosts need to know of the game: its component classes and where its scenes are.</summary>
+public static class TwistmindGame
+{
+    public const string Title = "Twistmind";
+
+    /// <summary>
+    /// The game's own component classes. Scene data may place these and call their public
+    /// handlers; nothing else in the program is reachable from a scene file.
+    /// </summary>
+    public static IReadOnlyList<Type> ComponentTypes { get; } = typeof(TwistmindGame).Assembly
+        .GetTypes()
+        .Where(t => t.IsPublic && !t.IsAbstract && typeof(Component).IsAssignableFrom(t))
+        .OrderBy(t => t.Name, StringComparer.Ordinal)
+        .ToArray();
+
+    /// <summary>The folder of scene files, copied beside the program at build time.</summary>
+    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "scenes");
+}

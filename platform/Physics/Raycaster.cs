@@ -1,0 +1,36 @@
+using Twistmind.Platform.Rendering;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Physics;
+
+/// <summary>Ray casts against the colliders of the current scene that are active in the tree.</summary>
+public sealed class Raycaster
+{
+    private readonly Func<Scene?> scene;
+
+    public Raycaster(Func<Scene?> scene) => this.scene = scene;
+
+    /// <summary>The nearest hit within <paramref name="maxDistance"/>; null when nothing is hit.</summary>
+    public RaycastHit? Raycast(Ray ray, float maxDistance)
+    {
+        Scene? current = scene();
+        if (current == null)
+            return null;
+        RaycastHit? best = null;
+        foreach (Component c in current.ActiveComponents())
+        {
+            if (c is not Collider collider || collider.Intersect(ray) is not { } distance)
+                continue;
+            if (distance <= maxDistance && (best == null || distance < best.Distance))
+                best = new RaycastHit(collider, ray.At(distance), distance);
+        }
+        return best;
+    }
+
+    /// <summary>The first active camera marked main, in scene order; null when there is none.</summary>
+    public Camera? MainCamera()
+    {
+        Scene? current = scene();
+        return current?.ActiveComponents().OfType<Camera>().FirstOrDefault(c => c.Main);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Twistmind.Platform.Maths;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Rendering;
+
+/// <summary>The mesh shapes a renderer can draw; the desktop host builds one mesh for each.</summary>
+public enum MeshKind
+{
+    /// <summary>A box with slightly rounded edges, the body of a cube piece.</summary>
+    Box,
+
+    /// <summary>A thin rounded tile lying in the local XZ plane, facing local +Y.</summary>
+    Sticker,
+}
+
+/// <summary>Draws a mesh in the material colour at the object's world transform.</summary>
+public sealed class Renderer : Component
+{
+    public MeshKind Mesh { get; set; } = MeshKind.Box;
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Mesh size in local units before the object's scale.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Physics;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Platform;
+
+/// <summary>
+/// Drives the current scene one frame at a time from a clock the host feeds: real frame times in
+/// the window, a fixed frame time in scripted runs. The frame order is written on <see cref="Component"/>.
+/// </summary>
+public sealed class GameRuntime
+{
+    /// <summary>Physics steps one frame may run; past that the backlog is dropped, so a stall does not snowball.</summary>
+    public const int MaxPhysicsStepsPerFrame = 10;
+
+    /// <summary>Work units an asynchronous load does per frame.</summary>
+    public const int LoadBudgetPerFrame = 120;
+
+    // Frame times are summed in doubles; a step due at exactly 0.02 s must not slip a frame because
+    // the sum came out a hair short.
+    private const double StepTolerance = 1e-9;
+
+    private readonly RuntimeServices services;
+    private readonly List<SceneLoadOperation> loads = new();
+    private readonly List<string> urlsOpened = new();
+    private double physicsBacklog;
+
+    public GameRuntime(RuntimeServices services, Vector2 screenSize)
+    {
+        this.services = services;
+        ScreenSize = screenSize;
+        Physics = new Raycaster(() => CurrentScene);
+        Ui = new UiSystem(target => Log.Write($"click ignored: {target}"));
+    }
+
+    public Scene? CurrentScene { get; private set; }
+    public FrameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Raycaster Physics { get; }
+    public UiSystem Ui { get; }
+    public Vector2 ScreenSize { get; set; }
+
+    public ISettingsStore Settings => services.Settings;
+    public ILog Log => services.Log;
+    public GameRandom Random => services.Random;
+    public int SceneCount => services.Scenes.SceneCount;
+
+    /// <summary>Every URL handed to the system, in order.</summary>
+    public IReadOnlyList<string> UrlsOpened => urlsOpened;
+
+    public void OpenUrl(string url)
+    {
+        urlsOpened.Add(url);
+        services.Urls?.Open(url);
+    }
+
+    /// <summary>Loads the scene at once, replacing the current one; its components end with it.</summary>
+    /// <exception cref="SceneLoadException">No scene has that build index, or its data is wrong.</exception>
+    public void LoadScene(int buildIndex)
+    {
+        Scene next = services.Scenes.BeginBuild(buildIndex).Finish();
+        SwitchTo(next);
+    }
+
+    /// <summary>Starts loading the scene over the coming frames; it replaces the current scene when done.</summary>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        var operation = new SceneLoadOperation(buildIndex, services.Scenes.BeginBuild(buildIndex));
+        loads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds with this frame's input.</summary>
+    public void Tick(double deltaTime, InputSnapshot input)
+    {
+        Time.Frame++;
+        Time.Time += deltaTime;
+        Time.DeltaTime = (float)deltaTime;
+        Input.Begin(input);
+
+        AdvanceLoads();
+        Scene? scene = CurrentScene;
+        if (scene == null)
+            return;
+
+        Ui.Process(scene, input, Input, ScreenSize);
+
+        physicsBacklog += deltaTime;
+        int steps = 0;
+        while (physicsBacklog + StepTolerance >= FrameTime.PhysicsStep && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsBacklog -= FrameTime.PhysicsStep;
+            steps++;
+            Time.DeltaTime = FrameTime.PhysicsStep;
+            StartPending(scene);
+            foreach (Component c in scene.ActiveComponents())
+            {
+                if (IsCallable(c, scene))
+                    c.OnPhysicsStep();
+            }
+        }
+        if (steps == MaxPhysicsStepsPerFrame)
+            physicsBacklog = Math.Min(physicsBacklog, FrameTime.PhysicsStep);
+
+        Time.DeltaTime = (float)deltaTime;
+        StartPending(scene);
+        foreach (Component c in scene.ActiveComponents())
+        {
+            if (IsCallable(c, scene))
+                c.OnFrame();
+        }
+
+        if (scene.IsLive)
+            scene.Tasks.ResumeAll();
+    }
+
+    private void AdvanceLoads()
+    {
+        foreach (SceneLoadOperation op in loads.ToArray())
+        {
+            op.Build.Step(LoadBudgetPerFrame);
+            if (!op.Build.IsComplete)
+                continue;
+            loads.Remove(op);
+            op.IsDone = true;
+            SwitchTo(op.Build.Result);
+        }
+    }
+
+    private void SwitchTo(Scene next)
+    {
+        CurrentScene?.End();
+        Ui.Reset();
+        Input.SetStickAxes(null);
+        CurrentScene = next;
+        next.GoLive(this);
+    }
+
+    private static void StartPending(Scene scene)
+    {
+        foreach (Component c in scene.ActiveComponents())
+        {
+            if (!c.Started && IsCallable(c, scene))
+            {
+                c.Started = true;
+                c.OnStart();
+            }
+        }
+    }
+
+    /// <summary>A component is called only while it lives in the current scene on an object active in the tree.</summary>
+    private static bool IsCallable(Component c, Scene scene) =>
+        !c.IsDestroyed && scene.IsLive && c.SceneObject.Scene == scene && c.SceneObject.ActiveInHierarchy;
+}

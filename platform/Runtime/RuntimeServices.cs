@@ -1,0 +1,15 @@
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
+using Twistmind.Platform.Urls;
+
+namespace Twistmind.Platform;
+
+/// <summary>What the host hands the runtime: storage, log, URL opener (null records URLs only), random generator and scenes.</summary>
+public sealed record RuntimeServices(
+    ISettingsStore Settings,
+    ILog Log,
+    IUrlOpener? Urls,
+    GameRandom Random,
+    ISceneLibrary Scenes);

@@ -1,0 +1,89 @@
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Physics;
+using Twistmind.Platform.Settings;
+using Twistmind.Platform.Tasks;
+
+namespace Twistmind.Platform.Scenes;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object and called by the runtime.
+/// <para>Call order within one frame of a live scene:</para>
+/// <list type="number">
+/// <item>A finished asynchronous scene load is switched in; objects active at load get <see cref="OnActivated"/>.</item>
+/// <item>UI events: presses, releases, clicks, typing and Esc; button handlers run here.</item>
+/// <item><see cref="OnStart"/> once, for every component active in the tree that has not started yet.</item>
+/// <item>Zero or more physics steps (<see cref="OnPhysicsStep"/>) at a fixed 0.02 s of game time,
+///   from an accumulator; a component that became active in between is started first.</item>
+/// <item><see cref="OnFrame"/> once.</item>
+/// <item>Frame tasks are resumed; a task started during this resume waits for the next frame.</item>
+/// </list>
+/// <see cref="OnActivated"/> runs synchronously inside the call that makes the object active in the
+/// tree coming from inactive, and for every active object when its scene loads; activating an
+/// object that is already active runs nothing. Components on objects that are not active in the
+/// tree get no calls, and a destroyed component or one whose scene has ended gets none at all.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    /// <summary>The scene object this component is attached to.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+
+    public bool IsDestroyed { get; private set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>The runtime of the scene this component is in. Only valid while the scene is live.</summary>
+    protected GameRuntime Runtime => SceneObject.Scene?.Runtime
+        ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Path} is not in a live scene");
+
+    protected FrameTime Time => Runtime.Time;
+    protected InputState Input => Runtime.Input;
+    protected ISettingsStore Settings => Runtime.Settings;
+    protected ILog Log => Runtime.Log;
+    protected GameRandom Random => Runtime.Random;
+    protected Raycaster Physics => Runtime.Physics;
+
+    /// <summary>Once, before the component's first physics step or frame call.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Once per frame.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Once per physics step, zero or more times per frame.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>When the object becomes active in the tree, and when its scene loads with it active.</summary>
+    protected internal virtual void OnActivated() { }
+
+    /// <summary>
+    /// Starts a frame task: it runs at once, inside this call, up to its first wait. Yield null to
+    /// resume next frame, or a <see cref="WaitSeconds"/> to resume after that much game time. The
+    /// task ends when the routine ends or with its scene.
+    /// </summary>
+    protected FrameTask StartTask(IEnumerator<WaitSeconds?> routine) => SceneObject.Scene!.Tasks.Start(this, routine);
+
+    internal void Attach(SceneObject sceneObject)
+    {
+        if (owner != null)
+            throw new InvalidOperationException($"{GetType().Name} is already attached to {owner.Path}");
+        owner = sceneObject;
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>A copy for a template instance: same field values; references are remapped by the caller.</summary>
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.Started = false;
+        copy.IsDestroyed = false;
+        copy.OnCloned();
+        return copy;
+    }
+
+    /// <summary>Lets a component replace mutable state (lists) that a shallow copy would share with its template.</summary>
+    protected virtual void OnCloned() { }
+}

@@ -1,0 +1,57 @@
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Tasks;
+
+/// <summary>The frame tasks of one scene. Resumed once per frame, after the per-frame calls.</summary>
+public sealed class FrameTaskScheduler
+{
+    // Game times are sums of frame times; a wait of exactly N frames must not slip by one frame
+    // because the sum came out a hair short.
+    private const double TimeTolerance = 1e-9;
+
+    private readonly List<FrameTask> tasks = new();
+    private readonly Func<double> now;
+
+    public FrameTaskScheduler(Func<double> now) => this.now = now;
+
+    public int Count => tasks.Count;
+
+    public FrameTask Start(Component owner, IEnumerator<WaitSeconds?> routine)
+    {
+        var task = new FrameTask(owner, routine);
+        // Added before the first step so that the list order is the start order even when the
+        // routine starts further tasks inside its first step.
+        tasks.Add(task);
+        task.Step(now());
+        return task;
+    }
+
+    /// <summary>Resumes every task that was running when the resume began and whose wait is over.</summary>
+    public void ResumeAll()
+    {
+        double time = now();
+        FrameTask[] current = tasks.ToArray();
+        foreach (FrameTask task in current)
+        {
+            if (task.IsFinished)
+                continue;
+            if (task.Owner.IsDestroyed)
+            {
+                task.Finish();
+                continue;
+            }
+            if (task.ResumeAt is { } at && time + TimeTolerance < at)
+                continue;
+            task.Step(time);
+        }
+        tasks.RemoveAll(t => t.IsFinished);
+    }
+
+    /// <summary>Ends every task; used when the scene ends.</summary>
+    public void EndAll()
+    {
+        foreach (FrameTask task in tasks)
+            task.Finish();
+        tasks.Clear();
+    }
+}

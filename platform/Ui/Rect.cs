@@ -1,0 +1,64 @@
+using System.Numerics;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Ui;
+
+/// <summary>
+/// Screen layout of a UI object, anchored to its parent's rectangle (the nearest ancestor with a
+/// Rect, else the screen) so that a resized window keeps every control in reach.
+/// Anchors and pivot are fractions of the parent (0,0 top-left, 1,1 bottom-right). With both
+/// anchors at one point the rect has <see cref="Size"/>; with anchors apart it stretches between
+/// them and <see cref="Size"/> is added to the stretched size. <see cref="Position"/> moves the
+/// pivot from its anchored place. Sizes and offsets are in reference pixels of a 1280x720 screen,
+/// scaled with the window so text stays legible.
+/// </summary>
+public sealed class Rect : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Sets both anchors to one point.</summary>
+    public Vector2 Anchor
+    {
+        get => AnchorMin;
+        set
+        {
+            AnchorMin = value;
+            AnchorMax = value;
+        }
+    }
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Position { get; set; }
+    public Vector2 Size { get; set; } = new(100f, 30f);
+
+    /// <summary>How reference pixels map to screen pixels: the smaller of the two axis ratios.</summary>
+    public static float ScaleFor(Vector2 screen) =>
+        MathF.Max(0.01f, MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight));
+
+    /// <summary>This rect in screen pixels.</summary>
+    public ScreenRect Resolve(Vector2 screen)
+    {
+        float scale = ScaleFor(screen);
+        ScreenRect parent = ParentRect()?.Resolve(screen) ?? new ScreenRect(0, 0, screen.X, screen.Y);
+        Vector2 spanMin = parent.Min + AnchorMin * parent.Size;
+        Vector2 spanMax = parent.Min + AnchorMax * parent.Size;
+        Vector2 size = spanMax - spanMin + Size * scale;
+        Vector2 pivotPoint = spanMin + Pivot * (spanMax - spanMin) + Position * scale;
+        Vector2 min = pivotPoint - Pivot * size;
+        return new ScreenRect(min.X, min.Y, MathF.Max(0f, size.X), MathF.Max(0f, size.Y));
+    }
+
+    private Rect? ParentRect()
+    {
+        for (SceneObject? o = SceneObject.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Rect>() is { } rect)
+                return rect;
+        }
+        return null;
+    }
+}

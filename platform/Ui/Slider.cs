@@ -1,0 +1,19 @@
+using Twistmind.Platform.Maths;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Ui;
+
+/// <summary>A horizontal bar showing a value from 0 to 1.</summary>
+public sealed class Slider : Component
+{
+    private float value;
+
+    public float Value
+    {
+        get => value;
+        set => this.value = Math.Clamp(value, 0f, 1f);
+    }
+
+    public Rgba TrackColor { get; set; } = new(0.25f, 0.27f, 0.32f, 1f);
+    public Rgba FillColor { get; set; } = new(0.3f, 0.7f, 1f, 1f);
+}

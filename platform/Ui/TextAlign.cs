@@ -1,0 +1,8 @@
+namespace Twistmind.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

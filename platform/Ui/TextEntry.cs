@@ -1,0 +1,38 @@
+using Twistmind.Platform.Maths;
+
+namespace Twistmind.Platform.Ui;
+
+/// <summary>
+/// A one-line text-entry control. Its shown text is exactly what was typed: no trimming, no case
+/// change. Control characters are not typed; <see cref="MaxLength"/> characters at most.
+/// </summary>
+public sealed class TextEntry : TextElement
+{
+    public string Placeholder { get; set; } = "";
+    public int MaxLength { get; set; } = 16;
+    public Rgba Color { get; set; } = new(0.16f, 0.17f, 0.21f, 1f);
+
+    /// <summary>The button that Enter presses while this control has the keyboard.</summary>
+    public Button? Submit { get; set; }
+
+    /// <summary>Has the keyboard (for drawing the caret).</summary>
+    public bool Focused { get; internal set; }
+
+    public void Clear() => Text = "";
+
+    public void Type(char c)
+    {
+        if (char.IsControl(c) || Text.Length >= MaxLength)
+            return;
+        Text += c;
+    }
+
+    public void Backspace()
+    {
+        if (Text.Length == 0)
+            return;
+        // Remove a whole surrogate pair, never half of one.
+        int cut = Text.Length >= 2 && char.IsLowSurrogate(Text[^1]) && char.IsHighSurrogate(Text[^2]) ? 2 : 1;
+        Text = Text[..^cut];
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Ui;
+
+/// <summary>
+/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks, the
+/// keyboard focus and typing of text-entry controls, dragging the stick, Enter and Esc.
+/// Runs once per frame before the physics steps; it draws nothing.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Queue<(Button Button, string Target)> scriptedClicks = new();
+    private readonly Action<string> reportIgnoredClick;
+    private bool wasHeld;
+    private Component? captured;
+    private TextEntry? focused;
+
+    public UiSystem(Action<string> reportIgnoredClick) => this.reportIgnoredClick = reportIgnoredClick;
+
+    /// <summary>Clicks <paramref name="button"/> in the next frame, if it is active in the tree by then.</summary>
+    public void QueueClick(Button button, string target) => scriptedClicks.Enqueue((button, target));
+
+    /// <summary>Forgets pointer capture and focus; a new scene starts with neither.</summary>
+    public void Reset()
+    {
+        captured = null;
+        focused = null;
+        wasHeld = false;
+        scriptedClicks.Clear();
+    }
+
+    public void Process(Scene scene, InputSnapshot input, InputState state, Vector2 screen)
+    {
+        while (scriptedClicks.Count > 0 && scene.IsLive)
+        {
+            (Button button, string target) = scriptedClicks.Dequeue();
+            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy)
+                reportIgnoredClick(target);
+            else
+                button.Click();
+        }
+        if (!scene.IsLive)
+            return;
+
+        List<Component> active = scene.ActiveComponents();
+        bool held = input.PrimaryHeld || input.Touches > 0;
+        Component? top = TopmostUnder(active, input.Pointer, screen);
+
+        foreach (Button b in active.OfType<Button>())
+        {
+            b.Hovered = b == top;
+            b.Pressed = b == captured && held && b == top;
+        }
+
+        if (held && !wasHeld)
+            Press(top, input.Pointer, screen);
+        else if (held && captured is Joystick stick && IsUsable(stick, scene))
+            stick.Drag(input.Pointer, RectOf(stick, screen));
+        else if (!held && wasHeld)
+            Release(top, scene);
+        wasHeld = held;
+
+        state.SetStickAxes(captured is Joystick { Held: true } s && IsUsable(s, scene) ? s.Axes : null);
+        if (captured is Joystick && !held)
+            captured = null;
+
+        if (focused != null && !IsUsable(focused, scene))
+            focused = null;
+        TextEntry? typingInto = focused ?? active.OfType<TextEntry>().FirstOrDefault();
+        foreach (TextEntry e in active.OfType<TextEntry>())
+            e.Focused = e == typingInto;
+        if (typingInto != null)
+        {
+            foreach (char c in input.TypedText)
+                typingInto.Type(c);
+            if (input.KeysPressed.Contains(Key.Backspace))
+                typingInto.Backspace();
+            if (input.KeysPressed.Contains(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
+                submit.Click();
+        }
+
+        if (input.KeysPressed.Contains(Key.Escape) && scene.IsLive)
+            scene.ActiveComponents().OfType<Button>().LastOrDefault(b => b.Cancel)?.Click();
+    }
+
+    private void Press(Component? top, Vector2 pointer, Vector2 screen)
+    {
+        captured = top;
+        switch (top)
+        {
+            case TextEntry entry:
+                focused = entry;
+                break;
+            case Button b:
+                b.Pressed = true;
+                break;
+        }
+        if (top is Joystick stick)
+            stick.Drag(pointer, RectOf(stick, screen));
+    }
+
+    private void Release(Component? top, Scene scene)
+    {
+        Component? was = captured;
+        captured = null;
+        switch (was)
+        {
+            case Button b:
+                b.Pressed = false;
+                if (b == top && IsUsable(b, scene))
+                    b.Click();
+                break;
+            case Joystick stick:
+                stick.Release();
+                break;
+        }
+    }
+
+    /// <summary>The interactive element drawn on top under the pointer; a panel drawn above a control shields it.</summary>
+    private static Component? TopmostUnder(List<Component> active, Vector2 pointer, Vector2 screen)
+    {
+        Component? top = null;
+        foreach (Component c in active)
+        {
+            if (c is not (Button or TextEntry or Joystick or Panel))
+                continue;
+            if (c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(pointer))
+                top = c;
+        }
+        return top is Panel ? null : top;
+    }
+
+    private static ScreenRect RectOf(Component c, Vector2 screen) =>
+        c.SceneObject.GetComponent<Rect>()?.Resolve(screen) ?? new ScreenRect(0, 0, screen.X, screen.Y);
+
+    private static bool IsUsable(Component c, Scene scene) =>
+        !c.IsDestroyed && c.SceneObject.Scene == scene && c.SceneObject.ActiveInHierarchy;
+}
