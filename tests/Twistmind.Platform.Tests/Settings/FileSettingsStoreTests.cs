@@ -1,0 +1,231 @@
+using System.Runtime.Versioning;
+using System.Text;
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Settings;
+
+namespace Twistmind.Platform.Tests.Settings;
+
+public sealed class FileSettingsStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly string path;
+    private readonly Log log = new(null);
+
+    public FileSettingsStoreTests() => path = folder.Combine("settings.json");
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void EachSetIsWrittenAsSortedIndentedJsonAndSurvivesReopening()
+    {
+        using (FileSettingsStore store = FileSettingsStore.Open(path, log))
+        {
+            Assert.False(File.Exists(path));
+            store.SetInt("b", 2);
+            Assert.Equal("{\n  \"b\": 2\n}\n", File.ReadAllText(path));
+
+            store.SetInt("a", -1);
+            store.SetInt("A", 3);
+            store.SetInt("café", int.MinValue);
+            byte[] expected = Encoding.UTF8.GetBytes("{\n  \"A\": 3,\n  \"a\": -1,\n  \"b\": 2,\n  \"café\": -2147483648\n}\n");
+            Assert.Equal(expected, File.ReadAllBytes(path));
+        }
+
+        using (FileSettingsStore reopened = FileSettingsStore.Open(path, log))
+        {
+            Assert.Equal([new("A", 3), new("a", -1), new("b", 2), new("café", int.MinValue)], reopened.Entries());
+            Assert.True(reopened.SavesProgress);
+        }
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(["settings.json", "settings.json.lock"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void SettingAnUnchangedValueStillWrites()
+    {
+        using FileSettingsStore store = FileSettingsStore.Open(path, log);
+        store.SetInt("IQ", 52);
+        File.Delete(path);
+
+        store.SetInt("IQ", 52);
+
+        Assert.Equal("{\n  \"IQ\": 52\n}\n", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void MissingFoldersAreCreated()
+    {
+        string nested = Path.Combine(folder.Path, "config", "twistmind", "settings.json");
+
+        using (FileSettingsStore store = FileSettingsStore.Open(nested, log))
+        {
+            store.SetInt("IQ", 52);
+        }
+
+        Assert.True(File.Exists(nested));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void ASecondInstanceReadsTheValuesButNeverWrites()
+    {
+        var secondLog = new Log(null);
+        using (FileSettingsStore first = FileSettingsStore.Open(path, log))
+        {
+            first.SetInt("IQ", 52);
+
+            using (FileSettingsStore second = FileSettingsStore.Open(path, secondLog))
+            {
+                Assert.Equal(52, second.GetInt("IQ", 0));
+                Assert.False(second.SavesProgress);
+
+                second.SetInt("IQ", 7);
+                second.SetInt("other", 1);
+                Assert.Equal(7, second.GetInt("IQ", 0));
+            }
+
+            Assert.Equal("{\n  \"IQ\": 52\n}\n", File.ReadAllText(path));
+            first.SetInt("IQ", 53);
+        }
+
+        using (FileSettingsStore third = FileSettingsStore.Open(path, log))
+        {
+            Assert.True(third.SavesProgress);
+            Assert.Equal([new("IQ", 53)], third.Entries());
+        }
+
+        Assert.Empty(log.Lines);
+        string line = Assert.Single(secondLog.Lines);
+        Assert.Equal($"settings: another Twistmind is running with {path}; this one will not save progress", line);
+    }
+
+    [Fact]
+    public void StaleTempFilesOfOursAreRemovedWhenTheLockIsTaken()
+    {
+        string stale = folder.Combine("settings.json.0123456789abcdef0123456789abcdef.tmp");
+        string[] others =
+        [
+            folder.Combine("settings.json.notours.tmp"),
+            folder.Combine("other.json.0123456789abcdef0123456789abcdef.tmp"),
+            folder.Combine("notes.txt"),
+        ];
+        File.WriteAllText(stale, "{\"IQ\": 5");
+        File.WriteAllText(path, "{\"IQ\": 4}");
+        foreach (string other in others)
+        {
+            File.WriteAllText(other, "keep");
+        }
+
+        using FileSettingsStore store = FileSettingsStore.Open(path, log);
+
+        Assert.False(File.Exists(stale));
+        Assert.All(others, other => Assert.True(File.Exists(other)));
+        Assert.Equal(4, store.GetInt("IQ", 0));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AFailedSaveLogsOnceAndStopsSavingForTheSession()
+    {
+        using FileSettingsStore store = FileSettingsStore.Open(path, log);
+        store.SetInt("IQ", 1);
+
+        // A non-empty folder in the file's place makes the rename fail, even for root.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "x");
+        store.SetInt("IQ", 2);
+        store.SetInt("IQ", 3);
+        Directory.Delete(path, recursive: true);
+        store.SetInt("IQ", 4);
+
+        Assert.False(store.SavesProgress);
+        Assert.Equal(4, store.GetInt("IQ", 0));
+        Assert.False(File.Exists(path), "no save is attempted after the first failure");
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        string line = Assert.Single(log.Lines);
+        Assert.StartsWith($"settings: progress can't be saved to {path} (", line);
+    }
+
+    [Fact]
+    public void AnUnwritableFolderPlaysOnInMemoryWithOneLine()
+    {
+        string target;
+        int? existingIq = null;
+        if (!OperatingSystem.IsWindows() && PermissionsAreEnforced())
+        {
+            string readOnly = folder.Combine("read-only");
+            Directory.CreateDirectory(readOnly);
+            target = Path.Combine(readOnly, "settings.json");
+            File.WriteAllText(target, "{\"IQ\": 52}");
+            existingIq = 52;
+            File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        else
+        {
+            // Permissions mean nothing to root, but no one can create a folder under a regular file.
+            string regularFile = folder.Combine("not-a-folder");
+            File.WriteAllText(regularFile, "");
+            target = Path.Combine(regularFile, "settings.json");
+        }
+
+        using FileSettingsStore store = FileSettingsStore.Open(target, log);
+        Assert.Equal(existingIq ?? -1, store.GetInt("IQ", -1));
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("IQ", i);
+        }
+
+        Assert.False(store.SavesProgress);
+        Assert.Equal(4, store.GetInt("IQ", -1));
+        string line = Assert.Single(log.Lines);
+        Assert.StartsWith($"settings: progress can't be saved to {target} (", line);
+        Assert.EndsWith("); playing on with values kept in memory", line);
+    }
+
+    [Fact]
+    public void SettingAfterDisposeIsRejected()
+    {
+        FileSettingsStore store = FileSettingsStore.Open(path, log);
+        store.SetInt("IQ", 1);
+        store.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("IQ", 2));
+        Assert.Equal(1, store.GetInt("IQ", 0));
+    }
+
+    [Theory]
+    [InlineData("/cfg", "/home/ada", "/cfg/twistmind/settings.json")]
+    [InlineData(null, "/home/ada", "/home/ada/.config/twistmind/settings.json")]
+    [InlineData("", "/home/ada", "/home/ada/.config/twistmind/settings.json")]
+    [InlineData("relative/cfg", "/home/ada", "/home/ada/.config/twistmind/settings.json")]
+    [InlineData("/cfg", null, "/cfg/twistmind/settings.json")]
+    [InlineData(null, null, null)]
+    [InlineData("", "", null)]
+    [InlineData("relative/cfg", "relative/home", null)]
+    public void DefaultPathFollowsTheXdgRules(string? configHome, string? home, string? expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = configHome, ["HOME"] = home };
+
+        Assert.Equal(expected, FileSettingsStore.DefaultPath(name => environment.GetValueOrDefault(name)));
+    }
+
+    /// <summary>Whether a folder without write permission actually refuses writes; not for root.</summary>
+    [UnsupportedOSPlatform("windows")]
+    private bool PermissionsAreEnforced()
+    {
+        string probe = folder.Combine("probe");
+        Directory.CreateDirectory(probe);
+        File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(Path.Combine(probe, "file"), "");
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+}
