@@ -1,0 +1,37 @@
+using System.Numerics;
+using Twistmind.Platform.Input;
+
+namespace Twistmind.Platform.Automation;
+
+/// <summary>
+/// Input given by commands instead of devices. Pointer, button, touches and axes hold until
+/// changed; key presses and typed text last for the next frame only.
+/// </summary>
+public sealed class ScriptedInput
+{
+    private readonly HashSet<Key> pendingKeys = new();
+
+    public Vector2 Pointer { get; set; }
+    public bool PrimaryHeld { get; set; }
+    public int Touches { get; set; }
+    public float Horizontal { get; set; }
+    public float Vertical { get; set; }
+
+    public void PressKey(Key key) => pendingKeys.Add(key);
+
+    /// <summary>The snapshot for the coming frame; one-frame events are used up.</summary>
+    public InputSnapshot NextFrame()
+    {
+        var snapshot = new InputSnapshot
+        {
+            KeysPressed = new HashSet<Key>(pendingKeys),
+            Pointer = Pointer,
+            PrimaryHeld = PrimaryHeld,
+            Touches = Touches,
+            Horizontal = Horizontal,
+            Vertical = Vertical,
+        };
+        pendingKeys.Clear();
+        return snapshot;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Reflection;
+using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Platform.Loading;
+
+/// <summary>
+/// The component classes scene data may name: the built-in ones and the game's own. Only the
+/// game's own classes may be the target of a button; nothing else is reachable from a scene file.
+/// </summary>
+public sealed class ComponentCatalog
+{
+    private static readonly Type[] BuiltIn =
+    [
+        typeof(Camera), typeof(Renderer), typeof(BoxCollider), typeof(QuadCollider),
+        typeof(Rect), typeof(Panel), typeof(Label), typeof(Button), typeof(TextEntry),
+        typeof(Slider), typeof(Joystick), typeof(Shape),
+    ];
+
+    private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private readonly HashSet<Type> gameTypes;
+
+    public ComponentCatalog(IEnumerable<Type> gameComponentTypes)
+    {
+        gameTypes = gameComponentTypes.ToHashSet();
+        foreach (Type t in BuiltIn.Concat(gameTypes))
+        {
+            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract)
+                throw new ArgumentException($"{t.FullName} is not a concrete component class");
+            if (!byName.TryAdd(t.Name, t) && byName[t.Name] != t)
+                throw new ArgumentException($"two component classes are named {t.Name}");
+        }
+    }
+
+    public Type? Find(string name) => byName.GetValueOrDefault(name);
+
+    public bool IsGameType(Type t) => gameTypes.Contains(t);
+
+    /// <summary>A member that scene data may set: a public instance field or settable property.</summary>
+    public static (Type Type, Action<Component, object?> Set)? FindMember(Type componentType, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        if (componentType.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } field && field.DeclaringType != typeof(Component))
+            return (field.FieldType, (c, v) => field.SetValue(c, v));
+        if (componentType.GetProperty(name, flags) is { CanWrite: true } property
+            && property.SetMethod is { IsPublic: true }
+            && property.DeclaringType != typeof(Component)
+            && property.GetIndexParameters().Length == 0)
+            return (property.PropertyType, (c, v) => property.SetValue(c, v));
+        return null;
+    }
+
+    /// <summary>
+    /// A method a button may call: public, declared by the game's own component class itself,
+    /// returning nothing, taking nothing or one 32-bit build index.
+    /// </summary>
+    public MethodInfo? FindHandler(Type componentType, string name, bool withArgument, out string? whyNot)
+    {
+        whyNot = null;
+        if (!IsGameType(componentType))
+        {
+            whyNot = $"{componentType.Name} is not one of the game's components; buttons may only call those";
+            return null;
+        }
+        MethodInfo[] candidates = componentType
+            .GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+            .Where(m => m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition && m.ReturnType == typeof(void))
+            .ToArray();
+        MethodInfo? match = candidates.FirstOrDefault(m =>
+        {
+            ParameterInfo[] ps = m.GetParameters();
+            return withArgument ? ps.Length == 1 && ps[0].ParameterType == typeof(int) : ps.Length == 0;
+        });
+        if (match != null)
+            return match;
+        whyNot = candidates.Length == 0
+            ? $"{componentType.Name} has no public handler named {name}"
+            : withArgument
+                ? $"{componentType.Name}.{name} takes no build index"
+                : $"{componentType.Name}.{name} needs a build index argument, e.g. {name}(0)";
+        return null;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Loading;
+
+/// <summary>
+/// Builds the objects of one parsed file a bounded number at a time, then resolves its references
+/// and button bindings. Every mistake is reported as "file:line: object path: what is wrong".
+/// </summary>
+internal sealed class SceneFileBuilder : IReferenceResolver
+{
+    private readonly string file;
+    private readonly ComponentCatalog catalog;
+    private readonly ValueParser values;
+    private readonly Func<string, SceneObject> loadTemplate;
+    private readonly Queue<(ObjectDeclaration Declaration, SceneObject? Parent)> toBuild = new();
+    private readonly List<Deferred> deferred = new();
+    private int resolved;
+
+    private sealed record Deferred(Component Component, SceneEntry Entry, string ObjectPath, Action<Component, object?> Set, Func<IReferenceResolver, object?> Resolve);
+
+    public SceneFileBuilder(string file, IEnumerable<ObjectDeclaration> roots, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate)
+    {
+        this.file = file;
+        this.catalog = catalog;
+        this.loadTemplate = loadTemplate;
+        values = new ValueParser(catalog);
+        foreach (ObjectDeclaration root in roots)
+            toBuild.Enqueue((root, null));
+        TotalObjects = CountObjects(roots);
+    }
+
+    public List<SceneObject> Roots { get; } = new();
+    public int TotalObjects { get; }
+    public int ObjectsBuilt { get; private set; }
+    public bool ObjectsComplete => toBuild.Count == 0;
+    public int ReferencesTotal => deferred.Count;
+    public int ReferencesResolved => resolved;
+    public bool IsComplete => ObjectsComplete && resolved == deferred.Count;
+
+    public void Step(int budget)
+    {
+        for (int done = 0; done < budget; done++)
+        {
+            if (toBuild.Count > 0)
+            {
+                (ObjectDeclaration declaration, SceneObject? parent) = toBuild.Dequeue();
+                BuildObject(declaration, parent);
+                ObjectsBuilt++;
+            }
+            else if (resolved < deferred.Count)
+            {
+                ResolveOne(deferred[resolved]);
+                resolved++;
+            }
+            else
+            {
+                return;
+            }
+        }
+    }
+
+    private void BuildObject(ObjectDeclaration declaration, SceneObject? parent)
+    {
+        var o = new SceneObject(declaration.Name);
+        if (parent == null)
+        {
+            if (Roots.Any(r => r.Name == declaration.Name))
+                throw Error(declaration.Line, declaration.Path, $"another root object is already named \"{declaration.Name}\"; names must be unique among siblings");
+            Roots.Add(o);
+        }
+        else
+        {
+            if (parent.FindChild(declaration.Name) != null)
+                throw Error(declaration.Line, declaration.Path, $"{parent.Path} already has a child named \"{declaration.Name}\"; names must be unique among siblings");
+            parent.AddChild(o);
+        }
+
+        foreach (SceneEntry entry in declaration.Properties)
+            SetProperty(o, entry, declaration.Path);
+        foreach (ComponentDeclaration c in declaration.Components)
+            AddComponent(o, c, declaration.Path);
+        foreach (ObjectDeclaration child in declaration.Children)
+            toBuild.Enqueue((child, o));
+    }
+
+    private void SetProperty(SceneObject o, SceneEntry entry, string path)
+    {
+        try
+        {
+            switch (entry.Key)
+            {
+                case "active":
+                    o.SetActive((bool)Plain(entry.Value, typeof(bool)));
+                    break;
+                case "position":
+                    o.LocalPosition = (Vector3)Plain(entry.Value, typeof(Vector3));
+                    break;
+                case "rotation":
+                    o.LocalRotation = (Quaternion)Plain(entry.Value, typeof(Quaternion));
+                    break;
+                case "scale":
+                    o.LocalScale = (Vector3)Plain(entry.Value, typeof(Vector3));
+                    break;
+                case "lookAt":
+                    var target = (Vector3)Plain(entry.Value, typeof(Vector3));
+                    if ((target - o.LocalPosition).LengthSquared() < 1e-12f)
+                        throw new FormatException("lookAt must name a point other than the object's own position");
+                    o.LocalRotation = Maths.Rotation.LookRotation(target - o.LocalPosition, Vector3.UnitY);
+                    break;
+                default:
+                    throw new FormatException($"unknown object property \"{entry.Key}\" (active, position, rotation, scale, lookAt)");
+            }
+        }
+        catch (FormatException e)
+        {
+            throw Error(entry.Line, path, $"{entry.Key}: {e.Message}");
+        }
+    }
+
+    private object Plain(string text, Type type) => values.Parse(text, type).Value!;
+
+    private void AddComponent(SceneObject o, ComponentDeclaration declaration, string path)
+    {
+        Type type = catalog.Find(declaration.TypeName)
+            ?? throw Error(declaration.Line, path, $"unknown component type \"{declaration.TypeName}\"");
+        if (type.GetConstructor(Type.EmptyTypes) == null)
+            throw Error(declaration.Line, path, $"{type.Name} cannot be created from a scene file");
+        var component = (Component)Activator.CreateInstance(type)!;
+        var seen = new HashSet<string>();
+        foreach (SceneEntry entry in declaration.Members)
+        {
+            if (!seen.Add(entry.Key))
+                throw Error(entry.Line, path, $"{type.Name}.{entry.Key} is set twice");
+            var member = ComponentCatalog.FindMember(type, entry.Key)
+                ?? throw Error(entry.Line, path, $"{type.Name} has no member \"{entry.Key}\" that a scene can set");
+            try
+            {
+                (object? value, Func<IReferenceResolver, object?>? resolve) = values.Parse(entry.Value, member.Type);
+                if (resolve != null)
+                    deferred.Add(new Deferred(component, entry, path, member.Set, resolve));
+                else
+                    member.Set(component, value);
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException)
+            {
+                throw Error(entry.Line, path, $"{type.Name}.{entry.Key}: {e.Message}");
+            }
+        }
+        o.AddComponent(component);
+    }
+
+    private void ResolveOne(Deferred d)
+    {
+        try
+        {
+            d.Set(d.Component, d.Resolve(this));
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: {e.Message}");
+        }
+    }
+
+    public SceneObject? FindObject(string path)
+    {
+        string[] names = path.TrimStart('/').Split('/');
+        SceneObject? current = Roots.FirstOrDefault(r => r.Name == names[0]);
+        for (int i = 1; i < names.Length && current != null; i++)
+            current = current.FindChild(names[i]);
+        return current;
+    }
+
+    public Component? FindFirst(Type componentType) =>
+        Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.Components).FirstOrDefault(componentType.IsInstanceOfType);
+
+    public SceneObject LoadTemplate(string name) => loadTemplate(name);
+
+    private SceneLoadException Error(int line, string path, string what) => new($"{file}:{line}: {path}: {what}");
+
+    private static int CountObjects(IEnumerable<ObjectDeclaration> declarations) =>
+        declarations.Sum(d => 1 + CountObjects(d.Children));
+}

@@ -1,0 +1,109 @@
+using System.Text.Json;
+
+namespace Twistmind.Platform.Loading;
+
+/// <summary>
+/// Reads the lines of a scene or template file into declarations, a bounded number of lines per
+/// step. Only the shape is checked here; types and references are checked when building.
+/// </summary>
+internal sealed class SceneFileParser
+{
+    private readonly string file;
+    private readonly string[] lines;
+    private readonly List<(int Level, object Node)> open = new();
+    private int next;
+
+    public SceneFileParser(string file, string text)
+    {
+        this.file = file;
+        lines = text.Split('\n');
+    }
+
+    public List<ObjectDeclaration> Roots { get; } = new();
+    public int LineCount => lines.Length;
+    public int LinesRead => next;
+    public bool IsComplete => next >= lines.Length;
+
+    public void Step(int budget)
+    {
+        for (int done = 0; done < budget && next < lines.Length; done++, next++)
+            ParseLine(lines[next].TrimEnd('\r'), next + 1);
+    }
+
+    private void ParseLine(string raw, int line)
+    {
+        string content = raw.TrimStart(' ');
+        if (content.Length == 0 || content.StartsWith('#'))
+            return;
+        int spaces = raw.Length - content.Length;
+        if (content.StartsWith('\t') || raw[..spaces].Contains('\t'))
+            throw Error(line, "tabs are not allowed; indent with two spaces per level");
+        if (spaces % 2 != 0)
+            throw Error(line, "indentation must be a multiple of two spaces");
+        int level = spaces / 2;
+        while (open.Count > 0 && open[^1].Level >= level)
+            open.RemoveAt(open.Count - 1);
+        object? parent = open.Count > 0 && open[^1].Level == level - 1 ? open[^1].Node : null;
+        if (level > 0 && parent == null)
+            throw Error(line, "indented too far: nothing above it to belong to");
+
+        if (content.StartsWith("object ", StringComparison.Ordinal))
+        {
+            if (parent is not (null or ObjectDeclaration))
+                throw Error(line, "an object cannot be declared inside a component");
+            var owner = (ObjectDeclaration?)parent;
+            string name = ParseName(content["object ".Length..], line, owner?.Path);
+            var declaration = new ObjectDeclaration(name, line, owner);
+            (owner?.Children ?? Roots).Add(declaration);
+            open.Add((level, declaration));
+            return;
+        }
+        if (content.StartsWith("component ", StringComparison.Ordinal))
+        {
+            if (parent is not ObjectDeclaration owner)
+                throw Error(line, "a component must be indented under an object");
+            string typeName = content["component ".Length..].Trim();
+            var declaration = new ComponentDeclaration(typeName, line);
+            owner.Components.Add(declaration);
+            open.Add((level, declaration));
+            return;
+        }
+        int colon = content.IndexOf(':');
+        if (colon <= 0)
+            throw Error(line, $"expected \"object NAME\", \"component TYPE\" or \"key: value\", found \"{content}\"");
+        var entry = new SceneEntry(content[..colon].Trim(), content[(colon + 1)..].Trim(), line);
+        switch (parent)
+        {
+            case ObjectDeclaration o:
+                o.Properties.Add(entry);
+                break;
+            case ComponentDeclaration c:
+                c.Members.Add(entry);
+                break;
+            default:
+                throw Error(line, $"\"{entry.Key}\" must be indented under an object or a component");
+        }
+    }
+
+    private string ParseName(string text, int line, string? parentPath)
+    {
+        string trimmed = text.Trim();
+        try
+        {
+            string? name = JsonSerializer.Deserialize<string>(trimmed);
+            if (string.IsNullOrEmpty(name) || name.Contains('/'))
+                throw new SceneLoadException($"{file}:{line}: {parentPath ?? "/"}: an object name must be a non-empty string without '/'");
+            return name;
+        }
+        catch (JsonException)
+        {
+            throw new SceneLoadException($"{file}:{line}: {parentPath ?? "/"}: an object name must be a quoted string, found {trimmed}");
+        }
+    }
+
+    private SceneLoadException Error(int line, string what)
+    {
+        string path = open.Select(e => e.Node).OfType<ObjectDeclaration>().LastOrDefault()?.Path ?? "/";
+        return new SceneLoadException($"{file}:{line}: {path}: {what}");
+    }
+}

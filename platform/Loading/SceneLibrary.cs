@@ -1,0 +1,97 @@
+using System.Globalization;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Platform.Loading;
+
+/// <summary>
+/// The scene files of a folder: "build.list" names the scene of each build index, "NAME.scene"
+/// files hold scenes and "NAME.template" files hold templates.
+/// </summary>
+public sealed class SceneLibrary : ISceneLibrary
+{
+    public const string BuildListFile = "build.list";
+
+    private readonly string folder;
+    private readonly ComponentCatalog catalog;
+    private readonly Func<double> clock;
+    private readonly Dictionary<int, string> scenesByIndex = new();
+
+    /// <param name="folder">The folder of scene files.</param>
+    /// <param name="gameComponentTypes">The game's own component classes.</param>
+    /// <param name="clock">Game time, for the frame tasks of the scenes built.</param>
+    /// <exception cref="SceneLoadException">The build list is missing or wrong.</exception>
+    public SceneLibrary(string folder, IEnumerable<Type> gameComponentTypes, Func<double> clock)
+    {
+        this.folder = folder;
+        this.clock = clock;
+        catalog = new ComponentCatalog(gameComponentTypes);
+        ReadBuildList();
+    }
+
+    public int SceneCount => scenesByIndex.Count;
+
+    public IReadOnlyDictionary<int, string> SceneFiles => scenesByIndex;
+
+    public SceneBuild BeginBuild(int buildIndex)
+    {
+        if (!scenesByIndex.TryGetValue(buildIndex, out string? file))
+        {
+            string known = string.Join(", ", scenesByIndex.Keys.Order());
+            throw new SceneLoadException($"no scene has build index {buildIndex} (the build list has {known})");
+        }
+        string name = Path.GetFileNameWithoutExtension(file);
+        return new SceneFileBuild(new Scene(name, buildIndex, clock), DisplayName(file), ReadFile(file), catalog, LoadTemplate);
+    }
+
+    /// <summary>Builds the template NAME.template as a detached object, ready to be instanced.</summary>
+    public SceneObject LoadTemplate(string name)
+    {
+        string file = name + ".template";
+        var parser = new SceneFileParser(DisplayName(file), ReadFile(file));
+        parser.Step(int.MaxValue);
+        if (parser.Roots.Count != 1)
+            throw new SceneLoadException($"{DisplayName(file)}:1: /: a template must have exactly one root object, found {parser.Roots.Count}");
+        var builder = new SceneFileBuilder(DisplayName(file), parser.Roots, catalog, LoadTemplate);
+        builder.Step(int.MaxValue);
+        return builder.Roots[0];
+    }
+
+    private void ReadBuildList()
+    {
+        string text = ReadFile(BuildListFile);
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string where = $"{DisplayName(BuildListFile)}:{i + 1}";
+            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                throw new SceneLoadException($"{where}: expected \"INDEX FILE.scene\", found \"{line}\"");
+            if (!parts[1].EndsWith(".scene", StringComparison.Ordinal) || parts[1].Contains('/') || parts[1].Contains('\\'))
+                throw new SceneLoadException($"{where}: {parts[1]} must be a .scene file in the scenes folder");
+            if (!scenesByIndex.TryAdd(index, parts[1]))
+                throw new SceneLoadException($"{where}: build index {index} is listed twice");
+            if (!File.Exists(Path.Combine(folder, parts[1])))
+                throw new SceneLoadException($"{where}: {parts[1]} does not exist");
+        }
+        if (!scenesByIndex.ContainsKey(0))
+            throw new SceneLoadException($"{DisplayName(BuildListFile)}:1: no scene has build index 0, the first scene");
+    }
+
+    private string ReadFile(string file)
+    {
+        string path = Path.Combine(folder, file);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException($"{DisplayName(file)}:1: /: cannot read the file ({e.Message})");
+        }
+    }
+
+    private static string DisplayName(string file) => "scenes/" + file;
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Twistmind.Game;
+using Twistmind.Platform;
+using Twistmind.Platform.Automation;
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Game.Tests;
+
+/// <summary>
+/// Runs a real scene of the game headless, frame by frame, with input given as a script would:
+/// pointer, button and axes hold until changed, key presses last one frame.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly ScriptedInput input = new();
+    private readonly Log log = new(null);
+    private readonly IDisposable? ownedSettings;
+
+    private GameHarness(ISettingsStore settings, int seed, Vector2 screen, double frameDt, string scenesFolder)
+    {
+        FrameDt = frameDt;
+        ownedSettings = settings as IDisposable;
+        Settings = settings;
+        GameRuntime? runtime = null;
+        var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes, () => runtime!.Time.Time);
+        runtime = new GameRuntime(new RuntimeServices(settings, log, null, new GameRandom(seed), library), screen);
+        Runtime = runtime;
+        Library = library;
+    }
+
+    public GameRuntime Runtime { get; }
+    public SceneLibrary Library { get; }
+    public ISettingsStore Settings { get; }
+    public double FrameDt { get; }
+    public Scene Scene => Runtime.CurrentScene ?? throw new InvalidOperationException("no scene is loaded");
+    public IReadOnlyList<string> LogLines => log.Lines;
+
+    /// <summary>Loads the scene with <paramref name="buildIndex"/> from the game's own scene files (or <paramref name="scenesFolder"/>).</summary>
+    public static GameHarness Start(int buildIndex, ISettingsStore? settings = null, int seed = 1,
+        Vector2? screen = null, double frameDt = 1.0 / 60.0, string? scenesFolder = null)
+    {
+        var harness = new GameHarness(settings ?? new MemorySettingsStore(), seed, screen ?? new Vector2(1280, 720), frameDt,
+            scenesFolder ?? TwistmindGame.ScenesFolder);
+        harness.Runtime.LoadScene(buildIndex);
+        return harness;
+    }
+
+    public void Frame(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+            Runtime.Tick(FrameDt, input.NextFrame());
+    }
+
+    /// <summary>Runs frames until at least <paramref name="s"/> more seconds of game time have passed.</summary>
+    public void Seconds(double s)
+    {
+        double until = Runtime.Time.Time + s;
+        while (Runtime.Time.Time + 1e-9 < until)
+            Frame();
+    }
+
+    public void Press(Key key) => input.PressKey(key);
+    public void Pointer(float x, float y) => input.Pointer = new Vector2(x, y);
+    public void Pointer(Vector2 p) => input.Pointer = p;
+    public void Down() => input.PrimaryHeld = true;
+    public void Up() => input.PrimaryHeld = false;
+    public void Touch(int n) => input.Touches = n;
+
+    public void Axes(float h, float v)
+    {
+        input.Horizontal = h;
+        input.Vertical = v;
+    }
+
+    /// <summary>Clicks the button at <paramref name="target"/> (a path or COMPONENT.FIELD) in the next frame.</summary>
+    public void Click(string target)
+    {
+        Button button = Resolve(target).GetComponent<Button>() ?? throw new ArgumentException($"{target} is not a button");
+        Runtime.Ui.QueueClick(button, target);
+    }
+
+    /// <summary>Clears the text-entry control at <paramref name="target"/> and types <paramref name="text"/> into it.</summary>
+    public void Type(string target, string text)
+    {
+        TextEntry entry = Resolve(target).GetComponent<TextEntry>() ?? throw new ArgumentException($"{target} is not a text-entry control");
+        entry.Clear();
+        foreach (char c in text)
+            entry.Type(c);
+    }
+
+    public SceneObject Find(string path) => Scene.Find(path) ?? throw new ArgumentException($"no object at {path}");
+
+    public T Component<T>() where T : class => Scene.FindComponent<T>() ?? throw new ArgumentException($"the scene has no {typeof(T).Name}");
+
+    public SceneObject Resolve(string target) => TargetResolver.Resolve(Scene, target) ?? throw new ArgumentException($"{target} names nothing");
+
+    public void Dispose() => ownedSettings?.Dispose();
+}
