@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using Twistmind.Platform.Automation;
+
+namespace Twistmind.Platform.Hosting;
+
+/// <summary>The command line of the game.</summary>
+public sealed record LaunchOptions
+{
+    public const double DefaultFrameDt = 0.0166667;
+
+    public string? Script { get; init; }
+    public bool Headless { get; init; }
+    public string? SettingsPath { get; init; }
+    public Vector2 Size { get; init; } = new(1280, 720);
+    public int? Seed { get; init; }
+    public double FrameDt { get; init; } = DefaultFrameDt;
+    public bool Verbose { get; init; }
+
+    public const string Usage =
+        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--verbose]";
+
+    /// <exception cref="ScriptException">An option is unknown, lacks its value or has a bad one.</exception>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                    throw new ScriptException($"option {arg} needs a value; {Usage}");
+                return args[++i];
+            }
+            options = arg switch
+            {
+                "--script" => options with { Script = Value() },
+                "--headless" => options with { Headless = true },
+                "--settings" => options with { SettingsPath = Value() },
+                "--size" => options with { Size = ParseSize(Value()) },
+                "--seed" => options with { Seed = ParseSeed(Value()) },
+                "--frame-dt" => options with { FrameDt = ParseFrameDt(Value()) },
+                "--verbose" => options with { Verbose = true },
+                _ => throw new ScriptException($"unknown option {arg}; {Usage}"),
+            };
+        }
+        if (options.Headless && options.Script == null)
+            throw new ScriptException("--headless runs a script: give --script FILE as well");
+        return options;
+    }
+
+    private static Vector2 ParseSize(string text)
+    {
+        string[] parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return new Vector2(w, h);
+        throw new ScriptException($"--size must be WIDTHxHEIGHT in pixels (64 to 16384 each), such as 1280x720; found {text}");
+    }
+
+    private static int ParseSeed(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
+            ? seed
+            : throw new ScriptException($"--seed must be a whole number; found {text}");
+
+    private static double ParseFrameDt(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) && double.IsFinite(dt) && dt > 0 && dt <= 10
+            ? dt
+            : throw new ScriptException($"--frame-dt must be a number of seconds above 0 and at most 10; found {text}");
+}

@@ -1,0 +1,132 @@
+using System.Text;
+using Twistmind.Platform.Automation;
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
+using Twistmind.Platform.Urls;
+
+namespace Twistmind.Platform.Hosting;
+
+/// <summary>
+/// The program's entry: parses the options, opens the settings, then plays a script (headless or
+/// in a window) or runs the game for a person. Exit codes: 0 done, 2 a wrong script or option,
+/// 1 the game itself failed.
+/// </summary>
+public static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitGameFailed = 1;
+    public const int ExitBadScript = 2;
+
+    public static int Run(string[] args, GameDefinition game, Func<WindowOptions, IGameWindow>? openWindow, Stream stdout, TextWriter stderr)
+    {
+        LaunchOptions options;
+        List<ScriptCommand>? script = null;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+            if (options.Script != null)
+                script = ScriptParser.Parse(ReadScript(options.Script), options.Headless);
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+            return ExitBadScript;
+        }
+
+        var log = new Log(stderr);
+        using IDisposable? ownedStore = OpenSettings(options, log, out ISettingsStore settings);
+        IGameWindow? window = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                if (openWindow == null)
+                    throw new WindowUnavailableException("this build has no window; run a script with --headless");
+                window = openWindow(new WindowOptions(options.Size, game.Title));
+            }
+            GameRuntime? runtime = null;
+            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes, () => runtime!.Time.Time);
+            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(log);
+            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
+            runtime.LoadScene(0);
+
+            if (script != null)
+            {
+                var snapshots = new SnapshotWriter(new ComponentCatalog(game.ComponentTypes));
+                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, stdout, window).Run(script);
+            }
+            else
+            {
+                RunInteractive(runtime, window!);
+            }
+            return ExitOk;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+            return ExitBadScript;
+        }
+        catch (Exception e) when (e is SceneLoadException or WindowUnavailableException)
+        {
+            stderr.WriteLine($"twistmind: {e.Message}");
+            return ExitGameFailed;
+        }
+        catch (Exception e) when (!options.Verbose)
+        {
+            stderr.WriteLine($"twistmind: the game failed: {e.GetType().Name}: {e.Message} (run with --verbose for details)");
+            return ExitGameFailed;
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"twistmind: the game failed: {e}");
+            return ExitGameFailed;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>The player's game: real frame times from the window, devices as input, until the window closes.</summary>
+    private static void RunInteractive(GameRuntime runtime, IGameWindow window)
+    {
+        while (!window.CloseRequested)
+        {
+            (Input.InputSnapshot input, double dt) = window.BeginFrame();
+            if (input.KeysPressed.Contains(Input.Key.F11))
+                window.ToggleFullscreen();
+            runtime.ScreenSize = window.Size;
+            runtime.Tick(dt, input);
+            window.Draw(runtime);
+        }
+    }
+
+    private static string ReadScript(string file)
+    {
+        try
+        {
+            return file == "-" ? Console.In.ReadToEnd() : File.ReadAllText(file, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"script: cannot read {file}: {e.Message}");
+        }
+    }
+
+    /// <summary>The store of --settings, else the player's own file, else (no usable home) one in memory.</summary>
+    private static IDisposable? OpenSettings(LaunchOptions options, ILog log, out ISettingsStore settings)
+    {
+        string? path = options.SettingsPath ?? FileSettingsStore.DefaultPath(Environment.GetEnvironmentVariable);
+        if (path == null)
+        {
+            log.Write("settings: no home folder to keep progress in; this session will not be saved");
+            settings = new MemorySettingsStore();
+            return null;
+        }
+        FileSettingsStore store = FileSettingsStore.Open(path, log);
+        settings = store;
+        return store;
+    }
+}
