@@ -11,7 +11,7 @@ public sealed class loading : Component
     public SceneObject? loadingscreen;
     public Slider? slider;
 
-    protected internal override void OnStart() => loadingscreen!.SetActive(false);
+    protected override void OnStart() => loadingscreen!.SetActive(false);
 
     public void LoadLevel(int sceneindex) => StartTask(LoadAsynchronously(sceneindex));
 

@@ -12,7 +12,7 @@ public sealed class scenemanager : Component
     public SceneObject? readme;
     public SceneObject? othergames;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         readme!.SetActive(false);
         mainmenu!.SetActive(true);
