@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Twistmind.Benchmarks.FrameBenchmarks).Assembly).Run(args);
