@@ -1,0 +1,51 @@
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Game.Tests;
+
+/// <summary>Every scene the game ships loads, with every reference and button binding resolved, and runs.</summary>
+public class ShippedScenesTests
+{
+    public static TheoryData<int> BuildIndices()
+    {
+        using GameHarness probe = GameHarness.Start(0);
+        var data = new TheoryData<int>();
+        foreach (int index in probe.Library.SceneFiles.Keys.Order())
+            data.Add(index);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuildIndices))]
+    public void Scene_loads_and_runs_a_second_of_frames(int buildIndex)
+    {
+        using GameHarness game = GameHarness.Start(buildIndex);
+        game.Frame(60);
+
+        Assert.Equal(buildIndex, game.Scene.BuildIndex);
+        List<string> paths = game.Scene.AllObjects().Select(o => o.Path).ToList();
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        foreach (Button button in game.Scene.AllObjects().SelectMany(o => o.Components).OfType<Button>())
+            Assert.True(button.OnClick != null, $"{button.SceneObject.Path} has no handler");
+    }
+
+    [Fact]
+    public void Menu_leads_to_the_cube_and_to_the_riddles_through_the_loading_screen()
+    {
+        using GameHarness game = GameHarness.Start(0);
+        game.Frame();
+        game.Click("/Canvas/Main Menu/Play Cube");
+        game.Frame();
+        Assert.Equal("cube", game.Scene.Name);
+
+        game.Runtime.LoadScene(0);
+        game.Frame();
+        game.Click("/Canvas/Main Menu/Play Riddles");
+        game.Frame();
+        Assert.Equal("menu", game.Scene.Name);
+        Assert.True(game.Find("/Canvas/Loading").ActiveSelf);
+        game.Frame(200);
+        Assert.Equal("riddles", game.Scene.Name);
+        // The loading screen logs the raw progress of every frame it waited.
+        Assert.Contains(game.LogLines, l => float.TryParse(l, System.Globalization.CultureInfo.InvariantCulture, out _));
+    }
+}
