@@ -17,16 +17,18 @@ public sealed class ScriptRunner
     private readonly SnapshotWriter snapshots;
     private readonly IReadOnlyList<string> log;
     private readonly Stream stdout;
+    private readonly TextWriter stderr;
     private readonly IGameWindow? window;
     private readonly ScriptedInput input = new();
 
-    public ScriptRunner(GameRuntime runtime, double frameDt, SnapshotWriter snapshots, IReadOnlyList<string> log, Stream stdout, IGameWindow? window)
+    public ScriptRunner(GameRuntime runtime, double frameDt, SnapshotWriter snapshots, IReadOnlyList<string> log, Stream stdout, TextWriter stderr, IGameWindow? window)
     {
         this.runtime = runtime;
         this.frameDt = frameDt;
         this.snapshots = snapshots;
         this.log = log;
         this.stdout = stdout;
+        this.stderr = stderr;
         this.window = window;
     }
 
@@ -74,7 +76,9 @@ public sealed class ScriptRunner
             case "click":
                 Button button = Target(c, c.Argument(0)).GetComponent<Button>()
                     ?? throw ScriptException.At(c.Line, $"{c.Argument(0)} is not a button");
-                runtime.Ui.QueueClick(button, c.Argument(0));
+                string target = c.Argument(0);
+                // Not a line of the game's own log: the script's reader is told, the snapshot is not.
+                runtime.Ui.QueueClick(button, () => stderr.WriteLine($"click ignored: {target}"));
                 break;
             case "type":
                 TextEntry entry = Target(c, c.Argument(0)).GetComponent<TextEntry>()

@@ -55,7 +55,7 @@ public static class Launcher
             if (script != null)
             {
                 var snapshots = new SnapshotWriter(new ComponentCatalog(game.ComponentTypes));
-                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, stdout, window).Run(script);
+                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, stdout, stderr, window).Run(script);
             }
             else
             {

@@ -35,7 +35,7 @@ public sealed class GameRuntime
         this.services = services;
         ScreenSize = screenSize;
         Physics = new Raycaster(() => CurrentScene);
-        Ui = new UiSystem(target => Log.Write($"click ignored: {target}"));
+        Ui = new UiSystem();
     }
 
     public Scene? CurrentScene { get; private set; }

@@ -11,16 +11,16 @@ namespace Twistmind.Platform.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly Queue<(Button Button, string Target)> scriptedClicks = new();
-    private readonly Action<string> reportIgnoredClick;
+    private readonly Queue<(Button Button, Action? Ignored)> scriptedClicks = new();
     private bool wasHeld;
     private Component? captured;
     private TextEntry? focused;
 
-    public UiSystem(Action<string> reportIgnoredClick) => this.reportIgnoredClick = reportIgnoredClick;
-
-    /// <summary>Clicks <paramref name="button"/> in the next frame, if it is active in the tree by then.</summary>
-    public void QueueClick(Button button, string target) => scriptedClicks.Enqueue((button, target));
+    /// <summary>
+    /// Clicks <paramref name="button"/> in the next frame if it is active in the tree by then;
+    /// otherwise <paramref name="ignored"/> runs, so a script can say so.
+    /// </summary>
+    public void QueueClick(Button button, Action? ignored = null) => scriptedClicks.Enqueue((button, ignored));
 
     /// <summary>Forgets pointer capture and focus; a new scene starts with neither.</summary>
     public void Reset()
@@ -35,9 +35,9 @@ public sealed class UiSystem
     {
         while (scriptedClicks.Count > 0 && scene.IsLive)
         {
-            (Button button, string target) = scriptedClicks.Dequeue();
+            (Button button, Action? ignored) = scriptedClicks.Dequeue();
             if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy)
-                reportIgnoredClick(target);
+                ignored?.Invoke();
             else
                 button.Click();
         }

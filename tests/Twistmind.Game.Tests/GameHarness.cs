@@ -20,6 +20,7 @@ public sealed class GameHarness : IDisposable
     private readonly ScriptedInput input = new();
     private readonly Log log = new(null);
     private readonly IDisposable? ownedSettings;
+    private readonly List<string> ignoredClicks = new();
 
     private GameHarness(ISettingsStore settings, int seed, Vector2 screen, double frameDt, string scenesFolder)
     {
@@ -39,6 +40,9 @@ public sealed class GameHarness : IDisposable
     public double FrameDt { get; }
     public Scene Scene => Runtime.CurrentScene ?? throw new InvalidOperationException("no scene is loaded");
     public IReadOnlyList<string> LogLines => log.Lines;
+
+    /// <summary>Targets of clicks that found their button inactive, as a player's click on a hidden button would.</summary>
+    public IReadOnlyList<string> IgnoredClicks => ignoredClicks;
 
     /// <summary>Loads the scene with <paramref name="buildIndex"/> from the game's own scene files (or <paramref name="scenesFolder"/>).</summary>
     public static GameHarness Start(int buildIndex, ISettingsStore? settings = null, int seed = 1,
@@ -81,7 +85,7 @@ public sealed class GameHarness : IDisposable
     public void Click(string target)
     {
         Button button = Resolve(target).GetComponent<Button>() ?? throw new ArgumentException($"{target} is not a button");
-        Runtime.Ui.QueueClick(button, target);
+        Runtime.Ui.QueueClick(button, () => ignoredClicks.Add(target));
     }
 
     /// <summary>Clears the text-entry control at <paramref name="target"/> and types <paramref name="text"/> into it.</summary>
