@@ -1,0 +1,23 @@
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Game.Riddles;
+
+#pragma warning disable CS8981 // Lower-case type names are the game's convention for screen components.
+
+/// <summary>
+/// Sits on the riddle screen's wrong-answer marker and takes 3 points off the stored IQ score
+/// each time the marker goes from hidden to shown, including when the scene loads with it shown.
+/// The score has no lower bound.
+/// </summary>
+public sealed class wrongans : Component
+{
+    /// <summary>The score the last deduction stored.</summary>
+    public int wrong;
+
+    protected override void OnActivated()
+    {
+        // The store holds 32-bit values; far below zero the score wraps like any int would.
+        wrong = unchecked(Settings.GetInt("IQ", 50) - 3);
+        Settings.SetInt("IQ", wrong);
+    }
+}
