@@ -88,6 +88,8 @@ public sealed class GameRuntime
         if (scene == null)
             return;
 
+        // Components present since the last frame start first, so the first click already reaches started components.
+        StartPending(scene);
         Ui.Process(scene, input, Input, ScreenSize);
 
         physicsBacklog += deltaTime;

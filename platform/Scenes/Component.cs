@@ -11,8 +11,8 @@ namespace Twistmind.Platform.Scenes;
 /// <para>Call order within one frame of a live scene:</para>
 /// <list type="number">
 /// <item>A finished asynchronous scene load is switched in; objects active at load get <see cref="OnActivated"/>.</item>
-/// <item>UI events: presses, releases, clicks, typing and Esc; button handlers run here.</item>
 /// <item><see cref="OnStart"/> once, for every component active in the tree that has not started yet.</item>
+/// <item>UI events: presses, releases, clicks, typing and Esc; button handlers run here.</item>
 /// <item>Zero or more physics steps (<see cref="OnPhysicsStep"/>) at a fixed 0.02 s of game time,
 ///   from an accumulator; a component that became active in between is started first.</item>
 /// <item><see cref="OnFrame"/> once.</item>
