@@ -1,0 +1,30 @@
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Game.Cube;
+
+/// <summary>One of the 27 pieces of the cube, with its six sticker planes in face order.</summary>
+public sealed class piecescript : Component
+{
+    /// <summary>The six sticker planes, direct children of the piece: up, down, left, right, front, back.</summary>
+    public List<SceneObject> Planes = new();
+
+    /// <summary>Activates the planes that lie on the cube's outer surface for the grid position (x, y, z).</summary>
+    public void Setcolor(int x, int y, int z)
+    {
+        if (y == -2)
+            Planes[1].SetActive(true);
+        else if (y == 0)
+            Planes[0].SetActive(true);
+
+        if (z == 2)
+            Planes[3].SetActive(true);
+        else if (z == 0)
+            Planes[2].SetActive(true);
+
+        if (x == -2)
+            Planes[5].SetActive(true);
+        else if (x == 0)
+            Planes[4].SetActive(true);
+    }
+
+}
