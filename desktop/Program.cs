@@ -1,0 +1,10 @@
+using Twistmind.Desktop;
+using Twistmind.Game;
+using Twistmind.Platform.Hosting;
+
+return Launcher.Run(
+    args,
+    new GameDefinition(TwistmindGame.Title, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder),
+    options => new RaylibWindow(options),
+    Console.OpenStandardOutput(),
+    Console.Error);

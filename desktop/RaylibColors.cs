@@ -1,0 +1,20 @@
+using Raylib_cs;
+using Twistmind.Platform.Maths;
+
+namespace Twistmind.Desktop;
+
+/// <summary>Conversions from the game's float colours to raylib's byte colours.</summary>
+public static class RaylibColors
+{
+    public static Color ToColor(this Rgba c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
+
+    /// <summary>The colour moved towards white (positive amount) or black (negative), alpha kept.</summary>
+    public static Rgba Shade(this Rgba c, float amount)
+    {
+        float target = amount >= 0f ? 1f : 0f;
+        float t = MathF.Abs(amount);
+        return new Rgba(c.R + (target - c.R) * t, c.G + (target - c.G) * t, c.B + (target - c.B) * t, c.A);
+    }
+
+    private static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+using Twistmind.Platform;
+using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
+using Twistmind.Platform.Scenes;
+
+namespace Twistmind.Desktop;
+
+/// <summary>
+/// The 3D pass: clears to the main camera's background and draws every renderer active in the
+/// tree through exactly the view and projection that picking uses.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The clear colour when the scene has no main camera.</summary>
+    public static readonly Rgba EmptyBackground = new(0.09f, 0.1f, 0.12f, 1f);
+
+    private const float StickerGloss = 0.35f;
+    private const float BodyGloss = 0.12f;
+
+    private readonly MeshLibrary meshes = new();
+    private readonly PieceShader shader = new();
+
+    public void Draw(GameRuntime runtime)
+    {
+        Camera? camera = runtime.Physics.MainCamera();
+        Raylib.ClearBackground((camera?.Background ?? EmptyBackground).WithAlpha(1f).ToColor());
+        if (camera == null || runtime.CurrentScene is not { } scene)
+            return;
+
+        Vector2 screen = runtime.ScreenSize;
+        // BeginMode3D sets up the 3D state and the matrix stack; its own matrices are replaced by
+        // the camera's, so what is drawn is what Camera.ScreenPointToRay picks.
+        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        foreach (Component c in scene.ActiveComponents())
+        {
+            if (c is not Renderer renderer || meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh)
+                continue;
+            float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
+            shader.Draw(mesh, renderer.SceneObject.LocalToWorld, renderer.Color.ToColor(), gloss);
+        }
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+using Twistmind.Platform;
+using Twistmind.Platform.Maths;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Desktop;
+
+/// <summary>
+/// The 2D pass: every UI element active in the tree, in scene order, so later objects cover
+/// earlier ones. It reads the widgets' state (hover, press, focus, value) and changes nothing.
+/// </summary>
+public sealed class UiRenderer
+{
+    private const float ButtonRoundness = 0.35f;
+    private const float EntryRoundness = 0.3f;
+    private const int Segments = 12;
+
+    /// <summary>Padding between a control's edge and its text, in reference pixels.</summary>
+    private const float TextPadding = 12f;
+
+    /// <summary>The caret shows for this share of each blink period.</summary>
+    private const double CaretOnShare = 0.6;
+    private const double CaretPeriod = 1.0;
+
+    private static readonly Rgba FocusOutline = new(0.45f, 0.72f, 1f, 1f);
+
+    private readonly FontLibrary fonts;
+
+    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    public void Draw(GameRuntime runtime)
+    {
+        if (runtime.CurrentScene is not { } scene)
+            return;
+        Vector2 screen = runtime.ScreenSize;
+        float scale = Rect.ScaleFor(screen);
+        foreach (Component c in scene.ActiveComponents())
+        {
+            if (c.SceneObject.GetComponent<Rect>() is not { } layout)
+                continue;
+            ScreenRect r = layout.Resolve(screen);
+            switch (c)
+            {
+                case Panel panel:
+                    DrawPanel(panel, r);
+                    break;
+                case Shape shape:
+                    DrawShape(shape, r, scale);
+                    break;
+                case Label label:
+                    DrawText(fonts.Regular, label, label.Text, label.TextColor, r, scale);
+                    break;
+                case Button button:
+                    DrawButton(button, r, scale);
+                    break;
+                case TextEntry entry:
+                    DrawEntry(entry, r, scale, runtime.Time.Time);
+                    break;
+                case Slider slider:
+                    DrawSlider(slider, r);
+                    break;
+                case Joystick stick:
+                    DrawJoystick(stick, r);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawPanel(Panel panel, ScreenRect r)
+    {
+        if (panel.Roundness <= 0f)
+            Raylib.DrawRectangleRec(ToRectangle(r), panel.Color.ToColor());
+        else
+            Raylib.DrawRectangleRounded(ToRectangle(r), Math.Clamp(panel.Roundness, 0f, 1f), Segments, panel.Color.ToColor());
+    }
+
+    private static void DrawShape(Shape shape, ScreenRect r, float scale)
+    {
+        Color color = shape.Color.ToColor();
+        float radius = MathF.Min(r.Width, r.Height) / 2f;
+        float thickness = MathF.Max(1f, shape.Thickness * scale);
+        switch (shape.Kind)
+        {
+            case ShapeKind.Rectangle:
+                Raylib.DrawRectangleRec(ToRectangle(r), color);
+                break;
+            case ShapeKind.Circle:
+                Raylib.DrawEllipse((int)MathF.Round(r.Center.X), (int)MathF.Round(r.Center.Y), r.Width / 2f, r.Height / 2f, color);
+                break;
+            case ShapeKind.Ring:
+                Raylib.DrawRing(r.Center, MathF.Max(0f, radius - thickness), radius, 0f, 360f, 64, color);
+                break;
+            case ShapeKind.Triangle:
+                // raylib fills triangles given counter-clockwise as seen on screen.
+                Raylib.DrawTriangle(new Vector2(r.Center.X, r.Y), new Vector2(r.X, r.Y + r.Height), r.Max, color);
+                break;
+            case ShapeKind.Line:
+                Raylib.DrawLineEx(r.Min, r.Max, thickness, color);
+                break;
+        }
+    }
+
+    private void DrawButton(Button button, ScreenRect r, float scale)
+    {
+        Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
+        float drop = MathF.Max(1f, 3f * scale);
+        if (!button.Pressed)
+            Raylib.DrawRectangleRounded(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, Segments, button.Color.Shade(-0.45f).ToColor());
+        ScreenRect top = button.Pressed ? r with { Y = r.Y + drop } : r;
+        Raylib.DrawRectangleRounded(ToRectangle(top), ButtonRoundness, Segments, face.ToColor());
+        DrawText(fonts.Bold, button, button.Text, button.TextColor, Inset(top, TextPadding * scale), scale);
+    }
+
+    private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time)
+    {
+        Raylib.DrawRectangleRounded(ToRectangle(r), EntryRoundness, Segments, entry.Color.ToColor());
+        if (entry.Focused)
+            Raylib.DrawRectangleRoundedLinesEx(ToRectangle(r), EntryRoundness, Segments, MathF.Max(1f, 2f * scale), FocusOutline.ToColor());
+
+        ScreenRect inner = Inset(r, TextPadding * scale);
+        float size = entry.FontSize * scale;
+        bool empty = entry.Text.Length == 0;
+        string shown = empty ? entry.Placeholder : entry.Text;
+        Rgba color = empty ? entry.TextColor.WithAlpha(entry.TextColor.A * 0.45f) : entry.TextColor;
+        float width = FontLibrary.Width(fonts.Regular, shown, size);
+        // A text longer than the box keeps its end, where the caret is, in view.
+        float x = width > inner.Width ? inner.X + inner.Width - width : AlignedX(entry.Align, inner, width);
+        float y = inner.Y + (inner.Height - size) / 2f;
+
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
+        if (entry.Focused && time % CaretPeriod < CaretOnShare * CaretPeriod)
+        {
+            float caretX = empty ? AlignedX(entry.Align, inner, 0f) : x + width + MathF.Max(2f, 3f * scale);
+            float caretWidth = MathF.Max(1f, 2f * scale);
+            Raylib.DrawRectangleRec(new Rectangle(MathF.Round(caretX), y, caretWidth, size), entry.TextColor.ToColor());
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawSlider(Slider slider, ScreenRect r)
+    {
+        Rectangle track = ToRectangle(r);
+        Raylib.DrawRectangleRounded(track, 1f, Segments, slider.TrackColor.ToColor());
+        int fillWidth = (int)MathF.Round(r.Width * slider.Value);
+        if (fillWidth <= 0)
+            return;
+        // The fill is the whole rounded bar cut at the value, so its left end stays round at any value.
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, fillWidth, (int)MathF.Ceiling(r.Height));
+        Raylib.DrawRectangleRounded(track, 1f, Segments, slider.FillColor.ToColor());
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawJoystick(Joystick stick, ScreenRect r)
+    {
+        float radius = MathF.Min(r.Width, r.Height) / 2f;
+        Raylib.DrawCircleV(r.Center, radius, stick.Color.ToColor());
+        // Axes have y up; the screen has y down.
+        Vector2 knob = r.Center + new Vector2(stick.Axes.X, -stick.Axes.Y) * radius;
+        Raylib.DrawCircleV(knob, radius * 0.42f, stick.KnobColor.ToColor());
+    }
+
+    /// <summary>Wrapped, aligned text, vertically centred in the box; a block taller than the box starts at its top.</summary>
+    private static void DrawText(Font font, TextElement element, string text, Rgba color, ScreenRect box, float scale)
+    {
+        if (text.Length == 0)
+            return;
+        float size = MathF.Max(1f, element.FontSize * scale);
+        List<string> lines = TextLayout.Wrap(text, box.Width, s => FontLibrary.Width(font, s, size));
+        float lineHeight = FontLibrary.LineHeight(size);
+        float blockHeight = lines.Count * lineHeight - (lineHeight - size);
+        float y = box.Y + MathF.Max(0f, (box.Height - blockHeight) / 2f);
+        Color c = color.ToColor();
+        foreach (string line in lines)
+        {
+            float width = FontLibrary.Width(font, line, size);
+            FontLibrary.Draw(font, line, new Vector2(AlignedX(element.Align, box, width), y), size, c);
+            y += lineHeight;
+        }
+    }
+
+    private static float AlignedX(TextAlign align, ScreenRect box, float width) => align switch
+    {
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.X + box.Width - width,
+        _ => box.X + (box.Width - width) / 2f,
+    };
+
+    private static ScreenRect Inset(ScreenRect r, float by)
+    {
+        float x = MathF.Min(by, r.Width / 2f), y = MathF.Min(by * 0.5f, r.Height / 2f);
+        return new ScreenRect(r.X + x, r.Y + y, r.Width - 2f * x, r.Height - 2f * y);
+    }
+
+    private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Twistmind.Desktop.Tests;
+
+/// <summary>
+/// Runs the built game as a child process. raylib keeps one window per process, so every window
+/// test gets its own process; without a display they run inside a virtual X server.
+/// </summary>
+public static class GameProcess
+{
+    /// <summary>Longest a run may take before it is taken for hung and killed.</summary>
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public static string Program { get; } = typeof(GameProcess).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "GameProgram").Value!;
+
+    /// <summary>The folder beside the program that holds its scene files.</summary>
+    public static string ScenesFolder => Path.Combine(Path.GetDirectoryName(Program)!, "scenes");
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Why window tests cannot run here; null when they can. In CI they always run, so a missing
+    /// X server fails them rather than skipping them quietly.
+    /// </summary>
+    public static string? WindowSkipReason() =>
+        HasDisplay || HasXvfb() || InCi ? null : "no display: set DISPLAY or install xvfb (xvfb-run) to run the window tests";
+
+    /// <summary>Runs <paramref name="script"/> in a window of 1280x720 and returns how it went.</summary>
+    public static GameRun RunScriptInWindow(TempFolder folder, string script)
+    {
+        string scriptFile = folder.File("run.script");
+        File.WriteAllText(scriptFile, script);
+        string[] game = ["--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json")];
+        if (HasDisplay)
+            return Run(game, new Dictionary<string, string?>(), underXvfb: false);
+        if (!HasXvfb())
+            throw new InvalidOperationException("CI=true but there is neither DISPLAY nor xvfb-run: install xvfb so the window tests run");
+        return Run(game, new Dictionary<string, string?>(), underXvfb: true);
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
+    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool underXvfb)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = underXvfb ? "xvfb-run" : DotnetHost(),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x800x24", DotnetHost() })
+                start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(Program);
+        foreach (string a in arguments)
+            start.ArgumentList.Add(a);
+        foreach ((string name, string? value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+
+        using Process process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the game did not finish within {Timeout.TotalSeconds} s; stderr so far:\n{stderr.Result}");
+        }
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private static bool HasXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, "xvfb-run")));
+}

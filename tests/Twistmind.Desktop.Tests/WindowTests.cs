@@ -1,0 +1,246 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Twistmind.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window, driven by scripts: what the screenshots show. The tests sit in one
+/// class so they run one after another: each starts its own X server, and starting several at
+/// once races for display numbers.
+/// </summary>
+public sealed class WindowTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    public static TheoryData<int> BuildIndices()
+    {
+        var indices = new TheoryData<int>();
+        foreach (string line in File.ReadAllLines(Path.Combine(GameProcess.ScenesFolder, "build.list")))
+        {
+            string trimmed = line.Trim();
+            if (trimmed.Length > 0 && !trimmed.StartsWith('#'))
+                indices.Add(int.Parse(trimmed.Split(' ')[0]));
+        }
+        return indices;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(BuildIndices))]
+    public void EveryScreenOpensDrawsAndSavesAScreenshot(int buildIndex)
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("screen.png");
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, $"load {buildIndex}\nframe 5\nscreenshot {shot}\n");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Load(shot);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        // More than a cleared background: a fair share of the screen is something else.
+        Assert.True(ShareUnlikeCommonest(image) > 0.02, $"scene {buildIndex} looks empty");
+    }
+
+    /// <summary>
+    /// Seen from the opening view and from the opposite corner, every sticker turned to the camera
+    /// shows its own colour at the pixel where the picking maths (the snapshot's screen point)
+    /// puts it, so the cube is drawn with exactly the view and projection that picking uses, and
+    /// all six colours are drawn.
+    /// </summary>
+    [WindowFact]
+    public void CubeStickersShowTheirColoursWherePickingSeesThem()
+    {
+        using var folder = new TempFolder();
+        string script = $"""
+            load 1
+            frame 10
+            dump {folder.File("front.json")}
+            screenshot {folder.File("front.png")}
+            # Orbit to the opposite corner: press beside the cube and push the stick.
+            pointer 300 650
+            down
+            axes 1 -1
+            frame 14
+            axes 1 0
+            frame 30
+            axes 0 0
+            up
+            frame 60
+            dump {folder.File("back.json")}
+            screenshot {folder.File("back.png")}
+            """;
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var coloursSeen = new HashSet<Vector3>();
+        foreach (string view in new[] { "front", "back" })
+        {
+            PngImage image = PngImage.Load(folder.File(view + ".png"));
+            List<(string Path, Vector3 Colour, Vector2 Pixel, bool FacesCamera)> stickers = Stickers(folder.File(view + ".json"));
+            Vector3[] palette = stickers.Select(s => s.Colour).Distinct().ToArray();
+            Assert.Equal(6, palette.Length);
+
+            var facing = stickers.Where(s => s.FacesCamera).ToList();
+            Assert.True(facing.Count >= 27, $"{view}: only {facing.Count} stickers face the camera");
+            foreach ((string path, Vector3 colour, Vector2 pixel, _) in facing)
+            {
+                (byte r, byte g, byte b) = image[(int)pixel.X, (int)pixel.Y];
+                var seen = new Vector3(r, g, b);
+                Vector3 closest = palette.MinBy(c => ShadedDistance(seen, c));
+                Assert.True(closest == colour && ShadedDistance(seen, colour) < 40f,
+                    $"{view}: {path} should show {colour} at {pixel} but the pixel is {seen}");
+                coloursSeen.Add(colour);
+            }
+        }
+        Assert.Equal(6, coloursSeen.Count);
+    }
+
+    /// <summary>The turn counter at the top of the cube screen comes out as a line of separate glyphs in its colour.</summary>
+    [WindowFact]
+    public void CubeScreenDrawsItsCounterAsALineOfText()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("cube.png");
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, $"load 1\nframe 5\nscreenshot {shot}\n");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Load(shot);
+        // The counter (/Hud/Counter, text #DDE3EC) is centred along the top edge, between the Menu
+        // button on the left and the face buttons on the right.
+        var textColour = new Vector3(0xDD, 0xE3, 0xEC);
+        const int left = 330, right = 950, top = 0, bottom = 100;
+        var columns = new bool[right - left];
+        int minY = int.MaxValue, maxY = int.MinValue, count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                (byte r, byte g, byte b) = image[x, y];
+                if (Vector3.Distance(new Vector3(r, g, b), textColour) > 60f)
+                    continue;
+                columns[x - left] = true;
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+                count++;
+            }
+        }
+        int glyphRuns = columns.Where((on, i) => on && (i == 0 || !columns[i - 1])).Count();
+        int firstColumn = Array.IndexOf(columns, true), lastColumn = Array.LastIndexOf(columns, true);
+
+        Assert.True(count > 200, $"only {count} pixels of text colour at the top of the cube screen");
+        Assert.InRange(maxY - minY, 12, 48);
+        Assert.True(lastColumn - firstColumn > 120, $"the text spans only {lastColumn - firstColumn} px");
+        Assert.True(glyphRuns >= 6, $"{glyphRuns} separate glyphs: not a line of text");
+    }
+
+    /// <summary>Clicking level 1 on the riddle board replaces the board with the level's riddle.</summary>
+    [WindowFact]
+    public void ClickingTheFirstLevelShowsItsRiddle()
+    {
+        using var folder = new TempFolder();
+        string before = folder.File("board.png"), after = folder.File("level.png");
+        string script = $"""
+            load 2
+            frame 5
+            screenshot {before}
+            click Normalloadscene.locked1
+            frame 3
+            screenshot {after}
+            """;
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage board = PngImage.Load(before), level = PngImage.Load(after);
+        // Level 1's riddle is a row of letter tiles in #2E3A50, a colour the board does not use.
+        var tile = new Vector3(0x2E, 0x3A, 0x50);
+        Assert.True(CountNear(board, tile, 6f) < 500, "the board already shows riddle tiles");
+        Assert.True(CountNear(level, tile, 6f) > 6 * 80 * 80, "the riddle's tiles are not shown after the click");
+        Assert.True(ShareChanged(board, level) > 0.05, "the click hardly changed the screen");
+    }
+
+    /// <summary>Active stickers of the snapshot: colour (0-255), screen point, and whether they face the camera.</summary>
+    private static List<(string, Vector3, Vector2, bool)> Stickers(string snapshotFile)
+    {
+        using JsonDocument snapshot = JsonDocument.Parse(File.ReadAllText(snapshotFile));
+        JsonElement[] objects = snapshot.RootElement.GetProperty("objects").EnumerateArray().ToArray();
+        // The camera is the object carrying the cube screen's orbit handler.
+        JsonElement camera = objects.Single(o => o.GetProperty("components").EnumerateArray()
+            .Any(c => c.GetProperty("type").GetString() == "cameramovement"));
+        Vector3 eye = Vector(camera.GetProperty("position"));
+
+        var stickers = new List<(string, Vector3, Vector2, bool)>();
+        foreach (JsonElement o in objects)
+        {
+            string path = o.GetProperty("path").GetString()!;
+            // A sticker is a coloured child of a piece: /Cube/Piece N/Up.
+            if (!path.StartsWith("/Cube/", StringComparison.Ordinal) || path.Count(ch => ch == '/') != 3
+                || !o.GetProperty("activeInHierarchy").GetBoolean() || !o.TryGetProperty("color", out JsonElement color)
+                || !o.TryGetProperty("screenPoint", out JsonElement point))
+                continue;
+            JsonElement[] q = o.GetProperty("rotation").EnumerateArray().ToArray();
+            var rotation = new Quaternion(q[0].GetSingle(), q[1].GetSingle(), q[2].GetSingle(), q[3].GetSingle());
+            Vector3 position = Vector(o.GetProperty("position"));
+            bool faces = Vector3.Dot(Vector3.Transform(Vector3.UnitY, rotation), eye - position) > 0f;
+            Vector3 rgb = Vector3.Round(Vector(color) * 255f);
+            JsonElement[] p = point.EnumerateArray().ToArray();
+            stickers.Add((path, rgb, new Vector2(p[0].GetSingle(), p[1].GetSingle()), faces));
+        }
+        return stickers;
+    }
+
+    private static Vector3 Vector(JsonElement array)
+    {
+        JsonElement[] v = array.EnumerateArray().ToArray();
+        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+    }
+
+    /// <summary>How far a pixel is from the reference colour under the best brightness a light could give it.</summary>
+    private static float ShadedDistance(Vector3 pixel, Vector3 reference)
+    {
+        float k = Math.Clamp(Vector3.Dot(pixel, reference) / MathF.Max(1f, reference.LengthSquared()), 0.4f, 1.3f);
+        return Vector3.Distance(pixel, reference * k);
+    }
+
+    private static int CountNear(PngImage image, Vector3 colour, float within)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b) = image[x, y];
+                if (Vector3.Distance(new Vector3(r, g, b), colour) <= within)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static double ShareUnlikeCommonest(PngImage image)
+    {
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+                counts[image[x, y]] = counts.GetValueOrDefault(image[x, y]) + 1;
+        }
+        return 1.0 - (double)counts.Values.Max() / (image.Width * image.Height);
+    }
+
+    private static double ShareChanged(PngImage a, PngImage b)
+    {
+        int changed = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a[x, y] != b[x, y])
+                    changed++;
+            }
+        }
+        return (double)changed / (a.Width * a.Height);
+    }
+}

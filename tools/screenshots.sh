@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# Regenerates the README's screenshots, docs/screenshots/*.png, by playing a script in a real
+# window: inside a virtual X server (xvfb-run) when no DISPLAY is set.
+#   menu.png      the main menu
+#   cube.png      the cube screen, a few turns into a game
+#   riddles.png   the riddle board
+#   riddle.png    the first riddle open, an answer being typed
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="$root/docs/screenshots"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# Script arguments are split at spaces, so the pictures are taken in the temporary folder first.
+cat >"$work/shots.script" <<SCRIPT
+frame 10
+screenshot $work/menu.png
+load 1
+frame 10
+key R
+frame 40
+key U
+frame 40
+key F
+frame 40
+key L
+frame 40
+key D
+frame 60
+screenshot $work/cube.png
+load 2
+frame 10
+screenshot $work/riddles.png
+click Normalloadscene.locked1
+frame 3
+type Normalloadscene.logx "N"
+frame 3
+screenshot $work/riddle.png
+SCRIPT
+
+run=("$root/twistmind" --script "$work/shots.script" --size 1280x720 --seed 7 --settings "$work/settings.json")
+if [ -n "${DISPLAY:-}" ]; then
+  "${run[@]}"
+elif command -v xvfb-run >/dev/null 2>&1; then
+  xvfb-run -a -s "-screen 0 1280x800x24" "${run[@]}"
+else
+  echo "screenshots: no DISPLAY and no xvfb-run; install xvfb (apt-get install -y xvfb xauth)" >&2
+  exit 1
+fi
+
+mkdir -p "$out"
+cp "$work"/menu.png "$work"/cube.png "$work"/riddles.png "$work"/riddle.png "$out"/
+echo "screenshots: wrote menu.png, cube.png, riddles.png and riddle.png to $out"
