@@ -14,7 +14,7 @@ public sealed class Scene
     {
         Name = name;
         BuildIndex = buildIndex;
-        Tasks = new FrameTaskScheduler(clock);
+        Tasks = new FrameTaskScheduler(clock, () => Runtime?.Time.Frame ?? 0);
     }
 
     public string Name { get; }

@@ -7,14 +7,18 @@ public sealed class FrameTask
 {
     private readonly IEnumerator<WaitSeconds?> routine;
 
-    internal FrameTask(Component owner, IEnumerator<WaitSeconds?> routine)
+    internal FrameTask(Component owner, IEnumerator<WaitSeconds?> routine, long startFrame)
     {
         Owner = owner;
         this.routine = routine;
+        StartFrame = startFrame;
     }
 
     public Component Owner { get; }
     public bool IsFinished { get; private set; }
+
+    /// <summary>The frame the task was started in; it is first resumed in a later one.</summary>
+    internal long StartFrame { get; }
 
     /// <summary>Game time at which the task may resume; null to resume on the next frame.</summary>
     internal double? ResumeAt { get; private set; }

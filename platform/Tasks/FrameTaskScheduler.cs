@@ -11,14 +11,21 @@ public sealed class FrameTaskScheduler
 
     private readonly List<FrameTask> tasks = new();
     private readonly Func<double> now;
+    private readonly Func<long> frame;
 
-    public FrameTaskScheduler(Func<double> now) => this.now = now;
+    /// <param name="now">Game time.</param>
+    /// <param name="frame">The number of the frame being run, or of the last one run when called between frames.</param>
+    public FrameTaskScheduler(Func<double> now, Func<long> frame)
+    {
+        this.now = now;
+        this.frame = frame;
+    }
 
     public int Count => tasks.Count;
 
     public FrameTask Start(Component owner, IEnumerator<WaitSeconds?> routine)
     {
-        var task = new FrameTask(owner, routine);
+        var task = new FrameTask(owner, routine, frame());
         // Added before the first step so that the list order is the start order even when the
         // routine starts further tasks inside its first step.
         tasks.Add(task);
@@ -26,14 +33,18 @@ public sealed class FrameTaskScheduler
         return task;
     }
 
-    /// <summary>Resumes every task that was running when the resume began and whose wait is over.</summary>
+    /// <summary>
+    /// Resumes every task whose wait is over, except those started in this frame (by its callbacks
+    /// or by this resume): they took their first step in this frame and wait for the next one.
+    /// </summary>
     public void ResumeAll()
     {
         double time = now();
+        long thisFrame = frame();
         FrameTask[] current = tasks.ToArray();
         foreach (FrameTask task in current)
         {
-            if (task.IsFinished)
+            if (task.IsFinished || task.StartFrame == thisFrame)
                 continue;
             if (task.Owner.IsDestroyed)
             {
