@@ -22,7 +22,13 @@ public sealed class TextEntry : TextElement
 
     public void Type(char c)
     {
-        if (char.IsControl(c) || Text.Length >= MaxLength)
+        if (char.IsControl(c))
+            return;
+        // A character outside the basic plane comes as a surrogate pair: both halves fit, or neither
+        // goes in, so the limit never leaves half a character behind.
+        if (char.IsHighSurrogate(c) ? Text.Length + 2 > MaxLength : Text.Length >= MaxLength)
+            return;
+        if (char.IsLowSurrogate(c) && (Text.Length == 0 || !char.IsHighSurrogate(Text[^1])))
             return;
         Text += c;
     }
