@@ -1,0 +1,213 @@
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Tasks;
+using Twistmind.Platform.Tests.Fixtures;
+using Twistmind.Platform.Ui;
+using static Twistmind.Platform.Tests.Engine.TestWorld;
+
+namespace Twistmind.Platform.Tests.Engine;
+
+public sealed class FrameTaskTests
+{
+    private readonly TestWorld world = new();
+    private readonly List<string> journal = new();
+
+    private long Frame => world.Runtime.Time.Frame;
+
+    /// <summary>Notes "NAME PART@FRAME" for each part, waiting a frame between parts.</summary>
+    private IEnumerator<WaitSeconds?> Parts(string name, int parts)
+    {
+        for (int i = 1; i <= parts; i++)
+        {
+            journal.Add($"{name}{i}@{Frame}");
+            if (i < parts)
+                yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_task_runs_inside_the_starting_call_up_to_its_first_wait()
+    {
+        var probe = new Probe();
+        world.Load(Obj("P", probe));
+
+        FrameTask task = probe.Begin(Parts("a", 2));
+
+        Assert.Equal(["a1@0"], journal);
+        Assert.False(task.IsFinished);
+        world.Frames(1);
+        Assert.Equal(["a1@0", "a2@1"], journal);
+        Assert.True(task.IsFinished);
+    }
+
+    public static TheoryData<string> StartingPlaces => new("activation at load", "start", "physics step", "frame", "button handler");
+
+    [Theory]
+    [MemberData(nameof(StartingPlaces))]
+    public void A_task_waiting_for_the_next_frame_resumes_in_the_next_frame_wherever_it_was_started(string place)
+    {
+        var probe = new Probe();
+        bool started = false;
+        void Begin(Probe p)
+        {
+            if (started)
+                return;
+            started = true;
+            p.Begin(Parts("t", 3));
+        }
+        var button = new Button();
+        switch (place)
+        {
+            case "activation at load": probe.onActivated = Begin; break;
+            case "start": probe.onStart = Begin; break;
+            case "physics step": probe.onStep = Begin; break;
+            case "frame": probe.onFrame = Begin; break;
+            case "button handler": button = new Button { OnClick = null }; break;
+        }
+        world.Load(Obj("P", probe), Obj("Button", new Rect(), button));
+        if (place == "button handler")
+        {
+            world.Frames(2);
+            world.Runtime.Ui.QueueClick(ClickStarts(button, probe, Begin));
+        }
+        long first = place == "activation at load" ? 0 : place == "button handler" ? 3 : place == "physics step" ? 2 : 1;
+
+        world.Frames(6);
+
+        Assert.Equal([$"t1@{first}", $"t2@{first + 1}", $"t3@{first + 2}"], journal);
+    }
+
+    /// <summary>Makes a click on <paramref name="button"/> start the task, as a handler in the game would.</summary>
+    private static Button ClickStarts(Button button, Probe probe, Action<Probe> begin)
+    {
+        button.OnClick = new ButtonHandler(new Launch(probe, begin), typeof(Launch).GetMethod(nameof(Launch.Go))!, null);
+        return button;
+    }
+
+    private sealed class Launch(Probe probe, Action<Probe> begin) : Scenes.Component
+    {
+        public void Go() => begin(probe);
+    }
+
+    [Theory]
+    [InlineData(false, 60)]
+    [InlineData(true, 61)]
+    public void WaitSeconds_1_resumes_after_one_second_of_game_time(bool fromStart, long expectedFrame)
+    {
+        var probe = new Probe();
+        long resumedAt = -1;
+        IEnumerator<WaitSeconds?> Wait()
+        {
+            yield return new WaitSeconds(1);
+            resumedAt = Frame;
+        }
+        if (fromStart)
+            probe.onStart = p => p.Begin(Wait());
+        else
+            probe.onActivated = p => p.Begin(Wait());
+        world.Load(Obj("P", probe));
+
+        world.Frames((int)expectedFrame - 1);
+        Assert.Equal(-1, resumedAt);
+        world.Frames(1);
+        Assert.Equal(expectedFrame, resumedAt);
+    }
+
+    [Fact]
+    public void Tasks_run_side_by_side_in_the_order_they_were_started()
+    {
+        var probe = new Probe();
+        world.Load(Obj("P", probe));
+        probe.Begin(Parts("a", 3));
+        probe.Begin(Parts("b", 2));
+        probe.Begin(SecondsThenPart("c", 0.05));
+
+        world.Frames(4);
+
+        Assert.Equal(["a1@0", "b1@0", "c1@0", "a2@1", "b2@1", "a3@2", "c2@3"], journal);
+    }
+
+    private IEnumerator<WaitSeconds?> SecondsThenPart(string name, double seconds)
+    {
+        journal.Add($"{name}1@{Frame}");
+        yield return new WaitSeconds(seconds);
+        journal.Add($"{name}2@{Frame}");
+    }
+
+    [Fact]
+    public void A_task_started_while_tasks_are_resumed_runs_its_first_part_then_and_resumes_next_frame()
+    {
+        var probe = new Probe();
+        world.Load(Obj("P", probe));
+        IEnumerator<WaitSeconds?> Parent()
+        {
+            journal.Add($"parent1@{Frame}");
+            yield return null;
+            probe.Begin(Parts("child", 2));
+            journal.Add($"parent2@{Frame}");
+        }
+        probe.Begin(Parent());
+
+        world.Frames(3);
+
+        Assert.Equal(["parent1@0", "child1@1", "parent2@1", "child2@2"], journal);
+    }
+
+    [Fact]
+    public void Replacing_the_scene_ends_every_task_of_the_old_one()
+    {
+        var probe = new Probe();
+        world.Load(Obj("P", probe));
+        int ticks = 0;
+        bool cleanedUp = false;
+        IEnumerator<WaitSeconds?> Forever()
+        {
+            try
+            {
+                while (true)
+                {
+                    ticks++;
+                    yield return null;
+                }
+            }
+            finally
+            {
+                cleanedUp = true;
+            }
+        }
+        FrameTask forever = probe.Begin(Forever());
+        FrameTask waiting = probe.Begin(SecondsThenPart("w", 0.5));
+        world.Frames(3);
+        Assert.Equal(4, ticks);
+
+        Scenes.Scene old = world.Scene;
+        world.Load(Obj("Next"));
+        world.Frames(60);
+
+        Assert.Equal(4, ticks);
+        Assert.True(cleanedUp);
+        Assert.True(forever.IsFinished);
+        Assert.True(waiting.IsFinished);
+        Assert.Equal(0, old.Tasks.Count);
+        Assert.Equal(["w1@0"], journal);
+    }
+
+    [Fact]
+    public void Input_read_by_a_task_is_the_input_of_the_frame_it_resumes_in()
+    {
+        var probe = new Probe();
+        world.Load(Obj("P", probe));
+        IEnumerator<WaitSeconds?> WaitForSpace()
+        {
+            while (!probe.Keys.KeyPressed(Key.Space))
+                yield return null;
+            journal.Add($"space@{Frame}");
+        }
+        probe.Begin(WaitForSpace());
+
+        world.Frames(2);
+        world.Frames(1, input: new InputSnapshot { KeysPressed = new HashSet<Key> { Key.Space } });
+        world.Frames(2);
+
+        Assert.Equal(["space@3"], journal);
+    }
+}

@@ -1,0 +1,58 @@
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Platform.Tests.Fixtures;
+
+/// <summary>The test scene's manager: button handlers of every allowed and disallowed shape, and what it read of the input.</summary>
+public sealed class Board : Component
+{
+    public TextEntry? entry;
+    public SceneObject? crate;
+    public List<SceneObject> pieces = new();
+    public int presses;
+    public int backs;
+    public string answer = "";
+    public float horizontal;
+    public float vertical;
+    public int spaces;
+    private bool submitted;
+
+    public bool Submitted => submitted;
+
+    public void press()
+    {
+        presses++;
+        Settings.SetInt("presses", presses);
+        Log.Write($"pressed {presses}");
+    }
+
+    public void submit()
+    {
+        submitted = true;
+        answer = entry?.Text ?? "";
+    }
+
+    public void back() => backs++;
+
+    public void load(int index) => Runtime.LoadScene(index);
+
+    public void visit() => Runtime.OpenUrl("https://example.org/twistmind");
+
+    /// <summary>Takes a string: no button may call it.</summary>
+    public void greet(string name) => answer = name;
+
+    /// <summary>Returns a value: no button may call it.</summary>
+    public int score() => presses;
+
+    protected internal override void OnFrame()
+    {
+        horizontal = Input.GetAxis("Horizontal");
+        vertical = Input.GetAxis("Vertical");
+        if (Input.KeyPressed(Key.Space))
+            spaces++;
+    }
+
+    /// <summary>Private: no button may call it, though it exists under that name.</summary>
+    private void secret() => presses = -100;
+}
