@@ -89,8 +89,8 @@ public sealed class ScriptRunner
                 break;
             case "load":
                 int index = ScriptParser.NonNegativeInt(c, 0);
-                if (index >= runtime.SceneCount)
-                    throw ScriptException.At(c.Line, $"no scene has build index {index} (there are {runtime.SceneCount})");
+                if (!runtime.HasScene(index))
+                    throw ScriptException.At(c.Line, $"no scene has build index {index}");
                 runtime.LoadScene(index);
                 break;
             case "dump":

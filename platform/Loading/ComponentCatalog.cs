@@ -64,22 +64,29 @@ public sealed class ComponentCatalog
             whyNot = $"{componentType.Name} is not one of the game's components; buttons may only call those";
             return null;
         }
-        MethodInfo[] candidates = componentType
+        MethodInfo[] named = componentType
             .GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-            .Where(m => m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition && m.ReturnType == typeof(void))
+            .Where(m => m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition)
             .ToArray();
-        MethodInfo? match = candidates.FirstOrDefault(m =>
-        {
-            ParameterInfo[] ps = m.GetParameters();
-            return withArgument ? ps.Length == 1 && ps[0].ParameterType == typeof(int) : ps.Length == 0;
-        });
-        if (match != null)
+        MethodInfo[] candidates = named.Where(m => m.ReturnType == typeof(void)).ToArray();
+        MethodInfo? noArgument = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
+        MethodInfo? buildIndex = candidates.FirstOrDefault(TakesBuildIndex);
+        if ((withArgument ? buildIndex : noArgument) is { } match)
             return match;
-        whyNot = candidates.Length == 0
-            ? $"{componentType.Name} has no public handler named {name}"
-            : withArgument
-                ? $"{componentType.Name}.{name} takes no build index"
-                : $"{componentType.Name}.{name} needs a build index argument, e.g. {name}(0)";
+        whyNot = named.Length == 0
+            ? $"{componentType.Name} has no public method named {name}"
+            : candidates.Length == 0
+                ? $"{componentType.Name}.{name} returns {named[0].ReturnType.Name}; a button handler returns nothing"
+                : withArgument && noArgument != null
+                    ? $"{componentType.Name}.{name} takes no build index"
+                    : !withArgument && buildIndex != null
+                        ? $"{componentType.Name}.{name} needs a build index argument, e.g. {name}(0)"
+                        : $"{componentType.Name}.{name} takes ({Parameters(candidates[0])}); a button handler takes nothing or one build index";
         return null;
     }
+
+    private static bool TakesBuildIndex(MethodInfo m) => m.GetParameters() is [{ ParameterType: var t }] && t == typeof(int);
+
+    private static string Parameters(MethodInfo m) =>
+        string.Join(", ", m.GetParameters().Select(p => $"{p.ParameterType.Name} {p.Name}"));
 }

@@ -5,6 +5,9 @@ public interface ISceneLibrary
 {
     int SceneCount { get; }
 
+    /// <summary>Whether a scene has that build index; the indices of a build list may leave gaps.</summary>
+    bool HasScene(int buildIndex);
+
     /// <summary>Starts building the scene with that build index; the work is done by <see cref="SceneBuild.Step"/>.</summary>
     /// <exception cref="SceneLoadException">No scene has that build index.</exception>
     SceneBuild BeginBuild(int buildIndex);

@@ -30,6 +30,8 @@ public sealed class SceneLibrary : ISceneLibrary
 
     public int SceneCount => scenesByIndex.Count;
 
+    public bool HasScene(int buildIndex) => scenesByIndex.ContainsKey(buildIndex);
+
     public IReadOnlyDictionary<int, string> SceneFiles => scenesByIndex;
 
     public SceneBuild BeginBuild(int buildIndex)
@@ -40,18 +42,44 @@ public sealed class SceneLibrary : ISceneLibrary
             throw new SceneLoadException($"no scene has build index {buildIndex} (the build list has {known})");
         }
         string name = Path.GetFileNameWithoutExtension(file);
-        return new SceneFileBuild(new Scene(name, buildIndex, clock), DisplayName(file), ReadFile(file), catalog, LoadTemplate);
+        return new SceneFileBuild(new Scene(name, buildIndex, clock), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []));
     }
 
     /// <summary>Builds the template NAME.template as a detached object, ready to be instanced.</summary>
-    public SceneObject LoadTemplate(string name)
+    public SceneObject LoadTemplate(string name) =>
+        TemplateProblem(name, []) is { } problem
+            ? throw new SceneLoadException($"{DisplayName(name + ".template")}:1: /: {problem}")
+            : BuildTemplate(name, []);
+
+    /// <summary>
+    /// A template named by a reference in scene data. A wrong name is the referencing line's
+    /// mistake, so it is thrown as a <see cref="FormatException"/> for the builder to place.
+    /// </summary>
+    /// <param name="within">The templates whose references led here, outermost first.</param>
+    private SceneObject Referenced(string name, string[] within) =>
+        TemplateProblem(name, within) is { } problem ? throw new FormatException(problem) : BuildTemplate(name, within);
+
+    private string? TemplateProblem(string name, string[] within)
+    {
+        if (name.Length == 0 || name.Contains('/') || name.Contains('\\'))
+            return $"template \"{name}\" must be the name of a .template file in the scenes folder";
+        // Following such a reference would build copies inside copies until the stack ran out.
+        if (within.Contains(name))
+            return $"template \"{name}\" contains itself ({string.Join(" > ", within.Append(name))})";
+        if (!File.Exists(Path.Combine(folder, name + ".template")))
+            return $"no template \"{name}\": {DisplayName(name + ".template")} does not exist";
+        return null;
+    }
+
+    private SceneObject BuildTemplate(string name, string[] within)
     {
         string file = name + ".template";
         var parser = new SceneFileParser(DisplayName(file), ReadFile(file));
         parser.Step(int.MaxValue);
         if (parser.Roots.Count != 1)
             throw new SceneLoadException($"{DisplayName(file)}:1: /: a template must have exactly one root object, found {parser.Roots.Count}");
-        var builder = new SceneFileBuilder(DisplayName(file), parser.Roots, catalog, LoadTemplate);
+        string[] path = [.. within, name];
+        var builder = new SceneFileBuilder(DisplayName(file), parser.Roots, catalog, inner => Referenced(inner, path));
         builder.Step(int.MaxValue);
         return builder.Roots[0];
     }

@@ -50,6 +50,8 @@ public sealed class GameRuntime
     public GameRandom Random => services.Random;
     public int SceneCount => services.Scenes.SceneCount;
 
+    public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
+
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
 
