@@ -1,0 +1,138 @@
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Tests.Fixtures;
+
+namespace Twistmind.Platform.Tests.Loading;
+
+/// <summary>Every mistake in a scene file stops the load with "file:line: object path: what is wrong".</summary>
+public sealed class SceneFileErrorTests
+{
+    private static string LoadError(string scene, params (string Name, string Text)[] more)
+    {
+        using SceneFolder folder = SceneFolder.WithScene(scene, more);
+        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes, () => 0);
+        return Assert.Throws<SceneLoadException>(() => library.BeginBuild(0).Finish()).Message;
+    }
+
+    public static TheoryData<string, string, string, string> Mistakes => new()
+    {
+        // scene text | line | object path | what the message must say
+        { "object \"A\"\n  component Nope\n", "2", "/A", "unknown component type \"Nope\"" },
+        { "object \"A\"\n  component StepCounter\n    stepz: 3\n", "3", "/A", "StepCounter has no member \"stepz\"" },
+        { "object \"A\"\n  component Board\n    Submitted: true\n", "3", "/A", "Board has no member \"Submitted\"" },
+        { "object \"A\"\n  component StepCounter\n    steps: many\n", "3", "/A", "StepCounter.steps: expected a whole number, found \"many\"" },
+        { "object \"A\"\n  component StepCounter\n    steps: 1.5\n", "3", "/A", "StepCounter.steps: expected a whole number" },
+        { "object \"A\"\n  component Kinds\n    flag: yes\n", "3", "/A", "Kinds.flag: expected true or false, found \"yes\"" },
+        { "object \"A\"\n  component Kinds\n    label: plain\n", "3", "/A", "Kinds.label: expected a quoted string" },
+        { "object \"A\"\n  component Kinds\n    offset: 1 2\n", "3", "/A", "Kinds.offset: expected 3 numbers" },
+        { "object \"A\"\n  component Kinds\n    tint: red\n", "3", "/A", "Kinds.tint: expected a colour #RRGGBB or #RRGGBBAA" },
+        { "object \"A\"\n  component Kinds\n    mood: Sad\n", "3", "/A", "Kinds.mood: expected one of Calm, Bright, found \"Sad\"" },
+        { "object \"A\"\n  component Kinds\n    numbers: 1, 2\n", "3", "/A", "Kinds.numbers: expected a list in brackets" },
+        { "object \"A\"\n  component Kinds\n    target: A\n", "3", "/A", "Kinds.target: expected an object path starting with /" },
+        { "object \"A\"\n  component Kinds\n    count: 1\n    count: 2\n", "4", "/A", "Kinds.count is set twice" },
+        { "object \"A\"\n  object \"B\"\n    active: yes\n", "3", "/A/B", "active: expected true or false" },
+        { "object \"A\"\n  position: 1 2\n", "2", "/A", "position: expected 3 numbers" },
+        { "object \"A\"\n  colour: 1 2 3\n", "2", "/A", "unknown object property \"colour\"" },
+        { "object \"A\"\n  lookAt: 0 0 0\n", "2", "/A", "lookAt must name a point other than the object's own position" },
+        // Missing objects and components.
+        { "object \"A\"\n  component Kinds\n    target: /A/Nope\n", "3", "/A", "Kinds.target: no object at /A/Nope" },
+        { "object \"A\"\n  component Kinds\n    items: [/A, /B]\n", "3", "/A", "Kinds.items: no object at /B" },
+        { "object \"A\"\n  component Kinds\n    counter: /A\n", "3", "/A", "Kinds.counter: /A has no StepCounter component" },
+        // Names.
+        { "object \"A\"\n  object \"B\"\n  object \"B\"\n", "3", "/A/B", "/A already has a child named \"B\"" },
+        { "object \"A\"\nobject \"A\"\n", "2", "/A", "another root object is already named \"A\"" },
+        { "object A\n", "1", "/", "an object name must be a quoted string" },
+        { "object \"A/B\"\n", "1", "/", "an object name must be a non-empty string without '/'" },
+        // Button handlers.
+        { Handler("Board.nothing"), "6", "/B", "Board has no public method named nothing" },
+        { Handler("Board.secret"), "6", "/B", "Board has no public method named secret" },
+        { Handler("Button.Click"), "6", "/B", "Button is not one of the game's components" },
+        { Handler("Board.greet"), "6", "/B", "Board.greet takes (String name)" },
+        { Handler("Board.greet(1)"), "6", "/B", "Board.greet takes (String name)" },
+        { Handler("Board.score"), "6", "/B", "Board.score returns Int32" },
+        { Handler("Board.load"), "6", "/B", "Board.load needs a build index argument, e.g. load(0)" },
+        { Handler("Board.load(two)"), "6", "/B", "the argument of Board.load must be a whole build index, found \"two\"" },
+        { Handler("Board.load()"), "6", "/B", "the argument of Board.load must be a whole build index, found \"\"" },
+        { Handler("Board.press(1)"), "6", "/B", "Board.press takes no build index" },
+        { Handler("Nope.press"), "6", "/B", "unknown component type \"Nope\" in handler Nope.press" },
+        { Handler("press"), "6", "/B", "expected a handler TYPE.method or TYPE.method(INDEX)" },
+        { "object \"B\"\n  component Button\n    OnClick: Board.press\n", "3", "/B", "handler Board.press: the scene has no Board component" },
+        // Layout of the file.
+        { "object \"A\"\n   position: 1 2 3\n", "2", "/A", "indentation must be a multiple of two spaces" },
+        { "object \"A\"\n\tposition: 1 2 3\n", "2", "/A", "tabs are not allowed" },
+        { "object \"A\"\n    position: 1 2 3\n", "2", "/A", "indented too far" },
+        { "object \"A\"\n  component Kinds\n    object \"B\"\n", "3", "/A", "an object cannot be declared inside a component" },
+        { "position: 1 2 3\n", "1", "/", "must be indented under an object or a component" },
+        { "component Kinds\n", "1", "/", "a component must be indented under an object" },
+        { "object \"A\"\n  hello\n", "2", "/A", "expected \"object NAME\", \"component TYPE\" or \"key: value\", found \"hello\"" },
+    };
+
+    /// <summary>A scene with a Board on /A and a button /B calling <paramref name="handler"/> on line 6.</summary>
+    private static string Handler(string handler) =>
+        $"object \"A\"\n  component Board\n\nobject \"B\"\n  component Button\n    OnClick: {handler}\n";
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_names_the_file_line_object_and_what_is_wrong(string scene, string line, string path, string what)
+    {
+        string message = LoadError(scene);
+
+        Assert.StartsWith($"scenes/broken.scene:{line}: {path}: ", message);
+        Assert.Contains(what, message);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    [Fact]
+    public void Mistakes_inside_a_template_name_the_template_file()
+    {
+        string message = LoadError(
+            "object \"A\"\n  component Kinds\n    prefab: template \"part\"\n",
+            ("part.template", "object \"Part\"\n  object \"Knob\"\n    component Renderer\n      Color: #12\n"));
+
+        Assert.StartsWith("scenes/part.template:4: /Part/Knob: Renderer.Color: expected a colour", message);
+    }
+
+    [Theory]
+    [InlineData("object \"A\"\nobject \"B\"\n", "a template must have exactly one root object, found 2")]
+    [InlineData("# nothing\n", "a template must have exactly one root object, found 0")]
+    public void A_template_has_exactly_one_root(string template, string what)
+    {
+        string message = LoadError("object \"A\"\n  component Kinds\n    prefab: template \"part\"\n", ("part.template", template));
+
+        Assert.Equal($"scenes/part.template:1: /: {what}", message);
+    }
+
+    [Fact]
+    public void A_missing_template_is_reported_where_it_is_named()
+    {
+        string message = LoadError("object \"A\"\n  component Kinds\n    prefab: template \"nope\"\n");
+
+        Assert.StartsWith("scenes/broken.scene:3: /A: Kinds.prefab: ", message);
+        Assert.Contains("scenes/nope.template", message);
+    }
+
+    [Fact]
+    public void A_template_that_contains_itself_is_reported_rather_than_followed_forever()
+    {
+        string message = LoadError(
+            "object \"A\"\n  component Kinds\n    prefab: template \"part\"\n",
+            ("part.template", "object \"Part\"\n  component Kinds\n    prefab: template \"part\"\n"));
+
+        Assert.StartsWith("scenes/part.template:3: /Part: Kinds.prefab: ", message);
+        Assert.Contains("contains itself", message);
+    }
+
+    [Theory]
+    [InlineData("", "scenes/build.list:1: no scene has build index 0, the first scene")]
+    [InlineData("0 broken.scene\n0 broken.scene\n", "scenes/build.list:2: build index 0 is listed twice")]
+    [InlineData("0 broken.scene\n1 nope.scene\n", "scenes/build.list:2: nope.scene does not exist")]
+    [InlineData("0 ../broken.scene\n", "scenes/build.list:1: ../broken.scene must be a .scene file in the scenes folder")]
+    [InlineData("zero broken.scene\n", "scenes/build.list:1: expected \"INDEX FILE.scene\", found \"zero broken.scene\"")]
+    public void A_wrong_build_list_stops_the_game_before_any_scene(string buildList, string message)
+    {
+        using var folder = new SceneFolder(("build.list", buildList), ("broken.scene", "object \"A\"\n"));
+
+        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes, () => 0));
+
+        Assert.Equal(message, e.Message);
+    }
+}
