@@ -35,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        // The camera's view mirrors z (the world is laid out left-handed), which reverses the
+        // winding on screen: the faces to drop are now the ones raylib calls front faces.
+        Rlgl.SetCullFace(0);
         foreach (Component c in scene.ActiveComponents())
         {
             if (c is not Renderer renderer || meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh)
@@ -42,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
             float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
             shader.Draw(mesh, renderer.SceneObject.LocalToWorld, renderer.Color.ToColor(), gloss);
         }
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
 

@@ -8,6 +8,10 @@ namespace Twistmind.Platform.Rendering;
 /// <summary>
 /// A perspective camera looking along its object's local -Z with local +Y up. Picking and drawing
 /// both use <see cref="ViewMatrix"/> and <see cref="ProjectionMatrix"/>, so what is clicked is what is seen.
+/// <para>The game's world is laid out left-handed: seen from +x (the cube's front) with +y up, +z
+/// lies to the right, so the face named right is on the right and the face turns look clockwise
+/// from outside. The view therefore mirrors z on its way to the screen; rotations and turns are
+/// unaffected, and a renderer must cull the other winding.</para>
 /// </summary>
 public sealed class Camera : Component
 {
@@ -24,7 +28,19 @@ public sealed class Camera : Component
     public Vector3 Forward => SceneObject.TransformDirection(-Vector3.UnitZ);
     public Vector3 Up => SceneObject.TransformDirection(Vector3.UnitY);
 
-    public Matrix4x4 ViewMatrix => Matrix4x4.CreateLookAt(Position, Position + Forward, Up);
+    /// <summary>World to view space, mirroring z on the way (see the class summary).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Vector3 eye = Mirror(Position);
+            return MirrorZ * Matrix4x4.CreateLookAt(eye, eye + Mirror(Forward), Mirror(Up));
+        }
+    }
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public Matrix4x4 ProjectionMatrix(Vector2 screen) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect(screen), Near, Far);
@@ -34,10 +50,11 @@ public sealed class Camera : Component
     {
         float ndcX = 2f * pixel.X / screen.X - 1f;
         float ndcY = 1f - 2f * pixel.Y / screen.Y;
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var local = new Vector3(ndcX * tanHalf * Aspect(screen), ndcY * tanHalf, -1f);
-        Vector3 direction = Vector3.Normalize(SceneObject.TransformDirection(local));
-        return new Ray(Position, direction);
+        // Unprojecting through the very matrices that draw keeps picking true to the picture.
+        Matrix4x4.Invert(ViewMatrix * ProjectionMatrix(screen), out Matrix4x4 toWorld);
+        Vector4 far = Vector4.Transform(new Vector4(ndcX, ndcY, 1f, 1f), toWorld);
+        Vector3 through = new Vector3(far.X, far.Y, far.Z) / far.W;
+        return new Ray(Position, Vector3.Normalize(through - Position));
     }
 
     /// <summary>The pixel where a world point appears; null when it lies behind the camera.</summary>
