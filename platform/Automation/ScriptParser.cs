@@ -29,7 +29,13 @@ public static class ScriptParser
         int space = line.IndexOf(' ');
         string name = space < 0 ? line : line[..space];
         string rest = space < 0 ? "" : line[(space + 1)..];
-        List<string> args = name == "type" ? SplitType(rest, number) : rest.Length == 0 ? new() : rest.Split(' ').ToList();
+        List<string> args = name switch
+        {
+            "type" => SplitType(rest, number),
+            // One argument that may hold spaces: object names such as "Piece 13", file names.
+            "click" or "dump" or "screenshot" => rest.Length == 0 ? new() : [rest],
+            _ => rest.Length == 0 ? new() : rest.Split(' ').ToList(),
+        };
         var command = new ScriptCommand(number, name, args);
         switch (name)
         {
@@ -90,23 +96,30 @@ public static class ScriptParser
         return command;
     }
 
-    /// <summary>"TARGET TEXT": the target up to the first space, then a JSON string literal.</summary>
+    /// <summary>"TARGET TEXT": the text is the JSON string literal that ends the line; the target, which may hold spaces, is what comes before it.</summary>
     private static List<string> SplitType(string rest, int number)
     {
         int space = rest.IndexOf(' ');
         if (space <= 0)
             throw ScriptException.At(number, "type needs a target and a JSON string, e.g. type /Canvas/Answer \"N\"");
-        string literal = rest[(space + 1)..];
-        string text;
+        for (int quote = rest.IndexOf(" \"", StringComparison.Ordinal); quote > 0; quote = rest.IndexOf(" \"", quote + 1, StringComparison.Ordinal))
+        {
+            if (JsonString(rest[(quote + 1)..]) is { } text)
+                return [rest[..quote], text];
+        }
+        throw ScriptException.At(number, $"type needs its text as a JSON string literal such as \"N\", found {rest[(space + 1)..]}");
+    }
+
+    private static string? JsonString(string literal)
+    {
         try
         {
-            text = literal.StartsWith('"') ? JsonSerializer.Deserialize<string>(literal) ?? throw new JsonException() : throw new JsonException();
+            return JsonSerializer.Deserialize<string>(literal);
         }
         catch (JsonException)
         {
-            throw ScriptException.At(number, $"type needs its text as a JSON string literal such as \"N\", found {literal}");
+            return null;
         }
-        return [rest[..space], text];
     }
 
     public static Key ParseKey(ScriptCommand command)
