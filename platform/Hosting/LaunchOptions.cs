@@ -37,7 +37,7 @@ public sealed record LaunchOptions
             {
                 "--script" => options with { Script = Value() },
                 "--headless" => options with { Headless = true },
-                "--settings" => options with { SettingsPath = Value() },
+                "--settings" => options with { SettingsPath = ParseSettingsPath(Value()) },
                 "--size" => options with { Size = ParseSize(Value()) },
                 "--seed" => options with { Seed = ParseSeed(Value()) },
                 "--frame-dt" => options with { FrameDt = ParseFrameDt(Value()) },
@@ -49,6 +49,11 @@ public sealed record LaunchOptions
             throw new ScriptException("--headless runs a script: give --script FILE as well");
         return options;
     }
+
+    private static string ParseSettingsPath(string text) =>
+        Path.GetFileName(text).Length > 0
+            ? text
+            : throw new ScriptException($"--settings must name a file, such as settings.json, not a folder; found {text}");
 
     private static Vector2 ParseSize(string text)
     {
