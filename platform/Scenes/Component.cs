@@ -16,7 +16,7 @@ namespace Twistmind.Platform.Scenes;
 /// <item>Zero or more physics steps (<see cref="OnPhysicsStep"/>) at a fixed 0.02 s of game time,
 ///   from an accumulator; a component that became active in between is started first.</item>
 /// <item><see cref="OnFrame"/> once.</item>
-/// <item>Frame tasks are resumed; a task started during this resume waits for the next frame.</item>
+/// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.</item>
 /// </list>
 /// <see cref="OnActivated"/> runs synchronously inside the call that makes the object active in the
 /// tree coming from inactive, and for every active object when its scene loads; activating an
