@@ -39,6 +39,9 @@ public sealed class Board : Component
 
     public void visit() => Runtime.OpenUrl("https://example.org/twistmind");
 
+    /// <summary>A handler that fails, as a bug in the game would.</summary>
+    public void fail() => throw new InvalidOperationException("the board broke");
+
     /// <summary>Takes a string: no button may call it.</summary>
     public void greet(string name) => answer = name;
 

@@ -1,0 +1,42 @@
+using System.Text;
+using System.Text.Json;
+using Twistmind.Platform.Hosting;
+using Twistmind.Platform.Tests.Fixtures;
+
+namespace Twistmind.Platform.Tests.Automation;
+
+/// <summary>Runs the test game in-process through the launcher, headless, with a script and a settings file in a temp folder.</summary>
+internal sealed class ScriptedRun : IDisposable
+{
+    public ScriptedRun() => Folder = Directory.CreateTempSubdirectory("twistmind-run-").FullName;
+
+    public string Folder { get; }
+    public string SettingsPath => In("settings.json");
+
+    public string In(string name) => Path.Combine(Folder, name);
+
+    /// <summary>Runs <paramref name="script"/> headless with this run's settings file; options come after those.</summary>
+    public Result Play(string script, params string[] options) =>
+        Launch(["--headless", "--script", WriteScript(script), "--settings", SettingsPath, .. options]);
+
+    public string WriteScript(string script)
+    {
+        string path = In($"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, script);
+        return path;
+    }
+
+    public static Result Launch(string[] args, string? scenesFolder = null)
+    {
+        using var stdout = new MemoryStream();
+        using var stderr = new StringWriter();
+        int code = Launcher.Run(args, FixtureGame.Definition(scenesFolder), null, stdout, stderr);
+        return new Result(code, Encoding.UTF8.GetString(stdout.ToArray()), stderr.ToString());
+    }
+
+    public JsonElement Snapshot(string name) => JsonDocument.Parse(File.ReadAllBytes(In(name))).RootElement;
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+}
