@@ -194,7 +194,7 @@ public sealed class ScriptedRunTests : IDisposable
 
         ScriptedRun.Result result = ScriptedRun.Launch(["--headless", "--script", script, "--settings", run.SettingsPath], folder.Path);
 
-        Assert.Equal("", result.Stderr.Replace("pressed 1\n", "").Replace("pressed 2\n", "").Replace("pressed 3\n", ""));
+        Assert.Equal(["pressed 1", "pressed 2", "pressed 3"], result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(0, result.ExitCode);
         JsonElement snapshot = run.Snapshot("s.json");
         Assert.Equal(3, Fields(snapshot, "/Game", "Board").GetProperty("presses").GetInt32());

@@ -39,53 +39,47 @@ public sealed class FrameTaskTests
         Assert.True(task.IsFinished);
     }
 
-    public static TheoryData<string> StartingPlaces => new("activation at load", "start", "physics step", "frame", "button handler");
-
     [Theory]
-    [MemberData(nameof(StartingPlaces))]
-    public void A_task_waiting_for_the_next_frame_resumes_in_the_next_frame_wherever_it_was_started(string place)
+    [InlineData("activation at load", 0)]
+    [InlineData("start", 1)]
+    // At 60 frames a second the first physics step falls in frame 2.
+    [InlineData("physics step", 2)]
+    [InlineData("frame", 1)]
+    [InlineData("button handler", 3)]
+    public void A_task_waiting_for_the_next_frame_resumes_in_the_next_frame_wherever_it_was_started(string place, long first)
     {
         var probe = new Probe();
         bool started = false;
         void Begin(Probe p)
         {
-            if (started)
-                return;
+            if (!started)
+                p.Begin(Parts("t", 3));
             started = true;
-            p.Begin(Parts("t", 3));
         }
-        var button = new Button();
         switch (place)
         {
             case "activation at load": probe.onActivated = Begin; break;
             case "start": probe.onStart = Begin; break;
             case "physics step": probe.onStep = Begin; break;
             case "frame": probe.onFrame = Begin; break;
-            case "button handler": button = new Button { OnClick = null }; break;
         }
-        world.Load(Obj("P", probe), Obj("Button", new Rect(), button));
+        var button = new Button { OnClick = new ButtonHandler(new Starter(() => Begin(probe)), typeof(Starter).GetMethod(nameof(Starter.Go))!, null) };
+        world.Load(Obj("P", probe), Obj("Button", button));
         if (place == "button handler")
         {
             world.Frames(2);
-            world.Runtime.Ui.QueueClick(ClickStarts(button, probe, Begin));
+            world.Runtime.Ui.QueueClick(button);
         }
-        long first = place == "activation at load" ? 0 : place == "button handler" ? 3 : place == "physics step" ? 2 : 1;
 
         world.Frames(6);
 
         Assert.Equal([$"t1@{first}", $"t2@{first + 1}", $"t3@{first + 2}"], journal);
     }
 
-    /// <summary>Makes a click on <paramref name="button"/> start the task, as a handler in the game would.</summary>
-    private static Button ClickStarts(Button button, Probe probe, Action<Probe> begin)
+    /// <summary>The target of a button whose handler runs what the test gives it.</summary>
+    private sealed class Starter(Action action) : Scenes.Component
     {
-        button.OnClick = new ButtonHandler(new Launch(probe, begin), typeof(Launch).GetMethod(nameof(Launch.Go))!, null);
-        return button;
-    }
-
-    private sealed class Launch(Probe probe, Action<Probe> begin) : Scenes.Component
-    {
-        public void Go() => begin(probe);
+        public void Go() => action();
     }
 
     [Theory]
@@ -189,6 +183,27 @@ public sealed class FrameTaskTests
         Assert.True(waiting.IsFinished);
         Assert.Equal(0, old.Tasks.Count);
         Assert.Equal(["w1@0"], journal);
+    }
+
+    [Fact]
+    public void A_task_that_replaces_the_scene_ends_the_tasks_after_it_in_the_same_resume()
+    {
+        var probe = new Probe();
+        world.Load(Obj("P", probe));
+        int next = world.Add(Obj("Next"));
+        IEnumerator<WaitSeconds?> Leave()
+        {
+            yield return null;
+            journal.Add($"leave@{Frame}");
+            world.Runtime.LoadScene(next);
+        }
+        probe.Begin(Leave());
+        probe.Begin(Parts("after", 3));
+
+        world.Frames(3);
+
+        Assert.Equal(["after1@0", "leave@1"], journal);
+        Assert.Equal("/Next", Assert.Single(world.Scene.Roots).Path);
     }
 
     [Fact]

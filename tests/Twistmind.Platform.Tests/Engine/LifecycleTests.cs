@@ -117,6 +117,14 @@ public sealed class LifecycleTests
         Assert.Equal(["child activated"], journal);
         world.Frames(2, 0.02);
         Assert.Equal(["child activated", "child start", "child step", "child frame", "child step", "child frame"], journal);
+        journal.Clear();
+
+        // Switched off and on again, it is activated again but never started twice.
+        parent.SetActive(false);
+        world.Frames(1, 0.02);
+        parent.SetActive(true);
+        world.Frames(1, 0.02);
+        Assert.Equal(["child activated", "child step", "child frame"], journal);
     }
 
     [Fact]
