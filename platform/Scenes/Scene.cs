@@ -84,9 +84,6 @@ public sealed class Scene
     public T? FindComponent<T>() where T : class =>
         AllObjects().SelectMany(o => o.Components).OfType<T>().FirstOrDefault();
 
-    public Component? FindComponent(Type type) =>
-        AllObjects().SelectMany(o => o.Components).FirstOrDefault(type.IsInstanceOfType);
-
     public Component? FindComponent(string typeName) =>
         AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => c.GetType().Name == typeName);
 
