@@ -10,6 +10,9 @@ public sealed class FrameTaskScheduler
     private const double TimeTolerance = 1e-9;
 
     private readonly List<FrameTask> tasks = new();
+
+    // What one resume walks: tasks started during the walk join the list, not the walk.
+    private readonly List<FrameTask> resuming = new();
     private readonly Func<double> now;
     private readonly Func<long> frame;
 
@@ -41,8 +44,9 @@ public sealed class FrameTaskScheduler
     {
         double time = now();
         long thisFrame = frame();
-        FrameTask[] current = tasks.ToArray();
-        foreach (FrameTask task in current)
+        resuming.Clear();
+        resuming.AddRange(tasks);
+        foreach (FrameTask task in resuming)
         {
             if (task.IsFinished || task.StartFrame == thisFrame)
                 continue;
@@ -55,6 +59,7 @@ public sealed class FrameTaskScheduler
                 continue;
             task.Step(time);
         }
+        resuming.Clear();
         tasks.RemoveAll(t => t.IsFinished);
     }
 
