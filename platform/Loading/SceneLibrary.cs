@@ -28,8 +28,6 @@ public sealed class SceneLibrary : ISceneLibrary
         ReadBuildList();
     }
 
-    public int SceneCount => scenesByIndex.Count;
-
     public bool HasScene(int buildIndex) => scenesByIndex.ContainsKey(buildIndex);
 
     public IReadOnlyDictionary<int, string> SceneFiles => scenesByIndex;
@@ -44,12 +42,6 @@ public sealed class SceneLibrary : ISceneLibrary
         string name = Path.GetFileNameWithoutExtension(file);
         return new SceneFileBuild(new Scene(name, buildIndex, clock), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []));
     }
-
-    /// <summary>Builds the template NAME.template as a detached object, ready to be instanced.</summary>
-    public SceneObject LoadTemplate(string name) =>
-        TemplateProblem(name, []) is { } problem
-            ? throw new SceneLoadException($"{DisplayName(name + ".template")}:1: /: {problem}")
-            : BuildTemplate(name, []);
 
     /// <summary>
     /// A template named by a reference in scene data. A wrong name is the referencing line's

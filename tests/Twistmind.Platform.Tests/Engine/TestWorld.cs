@@ -67,8 +67,6 @@ internal sealed class TestWorld
     {
         private readonly List<Func<int, Scene>> factories = new();
 
-        public int SceneCount => factories.Count;
-
         public bool HasScene(int buildIndex) => buildIndex >= 0 && buildIndex < factories.Count;
 
         public int Add(Func<int, Scene> factory)
