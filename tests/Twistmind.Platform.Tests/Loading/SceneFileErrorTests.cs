@@ -29,6 +29,7 @@ public sealed class SceneFileErrorTests
         { "object \"A\"\n  component Kinds\n    numbers: 1, 2\n", "3", "/A", "Kinds.numbers: expected a list in brackets" },
         { "object \"A\"\n  component Kinds\n    target: A\n", "3", "/A", "Kinds.target: expected an object path starting with /" },
         { "object \"A\"\n  component Kinds\n    count: 1\n    count: 2\n", "4", "/A", "Kinds.count is set twice" },
+        { "object \"A\"\n  component Hoard\n", "2", "/A", "Hoard.seen is a HashSet<SceneObject>, which a template copy would share with its template" },
         { "object \"A\"\n  object \"B\"\n    active: yes\n", "3", "/A/B", "active: expected true or false" },
         { "object \"A\"\n  position: 1 2\n", "2", "/A", "position: expected 3 numbers" },
         { "object \"A\"\n  colour: 1 2 3\n", "2", "/A", "unknown object property \"colour\"" },
