@@ -54,10 +54,9 @@ public static class Launcher
                     throw new WindowUnavailableException("this build has no window; run a script with --headless");
                 window = openWindow(new WindowOptions(options.Size, game.Title));
             }
-            GameRuntime? runtime = null;
-            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes, () => runtime!.Time.Time);
+            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(log);
-            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
+            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
             runtime.LoadScene(0);
 
             if (script != null)
