@@ -26,6 +26,14 @@ public static class Launcher
         try
         {
             options = LaunchOptions.Parse(args);
+            if (options.ShowHelp || options.ShowVersion)
+            {
+                string text = options.ShowHelp
+                    ? HelpText.For(game, UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable))
+                    : $"{game.Title} {game.Version}\n";
+                stdout.Write(Encoding.UTF8.GetBytes(text));
+                return ExitOk;
+            }
             if (options.Script != null)
                 script = ScriptParser.Parse(ReadScript(options.Script), options.Headless);
         }
@@ -117,7 +125,7 @@ public static class Launcher
     /// <summary>The store of --settings, else the player's own file, else (no usable home) one in memory.</summary>
     private static IDisposable? OpenSettings(LaunchOptions options, ILog log, out ISettingsStore settings)
     {
-        string? path = options.SettingsPath ?? FileSettingsStore.DefaultPath(Environment.GetEnvironmentVariable);
+        string? path = options.SettingsPath ?? UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         if (path == null)
         {
             log.Write("settings: no home folder to keep progress in; this session will not be saved");
