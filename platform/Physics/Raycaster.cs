@@ -1,4 +1,3 @@
-using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Physics;
@@ -25,12 +24,5 @@ public sealed class Raycaster
                 best = new RaycastHit(collider, ray.At(distance), distance);
         }
         return best;
-    }
-
-    /// <summary>The first active camera marked main, in scene order; null when there is none.</summary>
-    public Camera? MainCamera()
-    {
-        Scene? current = scene();
-        return current?.ActiveComponents().OfType<Camera>().FirstOrDefault(c => c.Main);
     }
 }

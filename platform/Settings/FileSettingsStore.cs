@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using Twistmind.Platform.Diagnostics;
 
@@ -47,30 +46,6 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>What went wrong when the file was opened, or null.</summary>
     public SettingsIssue? Issue { get; }
-
-    /// <summary>
-    /// <c>$XDG_CONFIG_HOME/twistmind/settings.json</c>, else <c>$HOME/.config/twistmind/settings.json</c>,
-    /// or null when neither names an absolute folder.
-    /// </summary>
-    public static string? DefaultPath(Func<string, string?> getEnv)
-    {
-        ArgumentNullException.ThrowIfNull(getEnv);
-
-        // The XDG rules say a relative value is invalid and must be ignored, like an empty one.
-        string? configHome = getEnv("XDG_CONFIG_HOME");
-        if (!IsAbsolute(configHome))
-        {
-            string? home = getEnv("HOME");
-            if (!IsAbsolute(home))
-            {
-                return null;
-            }
-
-            configHome = Path.Combine(home, ".config");
-        }
-
-        return Path.Combine(configHome, "twistmind", "settings.json");
-    }
 
     /// <summary>
     /// Loads the file (absent means empty) and takes the lock that makes this the one instance that saves.
@@ -460,8 +435,6 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
                 ? e.HResult is SharingViolation or LockViolation
                 : e.HResult == (OperatingSystem.IsLinux() ? EWouldBlockLinux : EWouldBlockBsd));
     }
-
-    private static bool IsAbsolute([NotNullWhen(true)] string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path);
 
     private static string Brief(Exception e) => e.Message.TrimEnd('.', ' ');
 

@@ -13,5 +13,5 @@ public static class FixtureGame
     public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "scenes");
 
     public static GameDefinition Definition(string? scenesFolder = null) =>
-        new("Twistmind tests", ComponentTypes, scenesFolder ?? ScenesFolder);
+        new("Twistmind tests", "0.1-test", ComponentTypes, scenesFolder ?? ScenesFolder);
 }

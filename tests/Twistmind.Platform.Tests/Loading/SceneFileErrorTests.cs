@@ -9,7 +9,7 @@ public sealed class SceneFileErrorTests
     private static string LoadError(string scene, params (string Name, string Text)[] more)
     {
         using SceneFolder folder = SceneFolder.WithScene(scene, more);
-        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes, () => 0);
+        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes);
         return Assert.Throws<SceneLoadException>(() => library.BeginBuild(0).Finish()).Message;
     }
 
@@ -131,7 +131,7 @@ public sealed class SceneFileErrorTests
     {
         using var folder = new SceneFolder(("build.list", buildList), ("broken.scene", "object \"A\"\n"));
 
-        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes, () => 0));
+        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes));
 
         Assert.Equal(message, e.Message);
     }

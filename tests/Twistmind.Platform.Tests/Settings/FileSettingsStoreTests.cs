@@ -229,22 +229,6 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("IQ", 0));
     }
 
-    [Theory]
-    [InlineData("/cfg", "/home/ada", "/cfg/twistmind/settings.json")]
-    [InlineData(null, "/home/ada", "/home/ada/.config/twistmind/settings.json")]
-    [InlineData("", "/home/ada", "/home/ada/.config/twistmind/settings.json")]
-    [InlineData("relative/cfg", "/home/ada", "/home/ada/.config/twistmind/settings.json")]
-    [InlineData("/cfg", null, "/cfg/twistmind/settings.json")]
-    [InlineData(null, null, null)]
-    [InlineData("", "", null)]
-    [InlineData("relative/cfg", "relative/home", null)]
-    public void DefaultPathFollowsTheXdgRules(string? configHome, string? home, string? expected)
-    {
-        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = configHome, ["HOME"] = home };
-
-        Assert.Equal(expected, FileSettingsStore.DefaultPath(name => environment.GetValueOrDefault(name)));
-    }
-
     /// <summary>Whether a folder without write permission actually refuses writes; not for root.</summary>
     [UnsupportedOSPlatform("windows")]
     private bool PermissionsAreEnforced()
