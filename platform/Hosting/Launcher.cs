@@ -44,7 +44,18 @@ public static class Launcher
         }
 
         var log = new Log(stderr);
-        using IDisposable? ownedStore = OpenSettings(options, log, out ISettingsStore settings);
+        IDisposable? ownedStore;
+        ISettingsStore settings;
+        try
+        {
+            ownedStore = OpenSettings(options, log, out settings);
+        }
+        catch (SettingsPathException e)
+        {
+            stderr.WriteLine(e.Message);
+            return ExitBadScript;
+        }
+        using IDisposable? disposeStore = ownedStore;
         IGameWindow? window = null;
         try
         {
