@@ -4,8 +4,6 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Riddles;
 
-#pragma warning disable CS8981 // Lower-case type names are the game's convention for screen components.
-
 /// <summary>
 /// Shows the stored IQ score ("IQ: 52") in the label on the same object. It reads the store every
 /// frame rather than the board's copy, which level 8 leaves stale until the next physics step.

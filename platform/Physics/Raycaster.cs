@@ -1,5 +1,4 @@
 using System.Numerics;
-using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Physics;
@@ -38,18 +37,5 @@ public sealed class Raycaster
         if (lastHit is not { } last || last.Collider != best || last.Point != point || last.Distance != bestDistance)
             lastHit = new RaycastHit(best, point, bestDistance);
         return lastHit;
-    }
-
-    /// <summary>The first active camera marked main, in scene order; null when there is none.</summary>
-    public Camera? MainCamera()
-    {
-        if (scene() is not { } current)
-            return null;
-        foreach (Camera camera in current.Active<Camera>())
-        {
-            if (camera.Main)
-                return camera;
-        }
-        return null;
     }
 }

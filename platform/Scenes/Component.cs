@@ -92,10 +92,6 @@ public abstract class Component
         copy.owner = null;
         copy.Started = false;
         copy.IsDestroyed = false;
-        copy.OnCloned();
         return copy;
     }
-
-    /// <summary>Lets a component replace mutable state (lists) that a shallow copy would share with its template.</summary>
-    protected virtual void OnCloned() { }
 }

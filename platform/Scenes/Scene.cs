@@ -1,3 +1,4 @@
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Tasks;
 
 namespace Twistmind.Platform.Scenes;
@@ -17,11 +18,11 @@ public sealed class Scene
     private List<Component>? active;
     private long activeBuiltAt = -1;
 
-    public Scene(string name, int buildIndex, Func<double> clock)
+    public Scene(string name, int buildIndex)
     {
         Name = name;
         BuildIndex = buildIndex;
-        Tasks = new FrameTaskScheduler(clock, () => Runtime?.Time.Frame ?? 0);
+        Tasks = new FrameTaskScheduler(this);
     }
 
     public string Name { get; }
@@ -135,6 +136,17 @@ public sealed class Scene
     /// <summary>The first component of the given type in scene order, active or not.</summary>
     public T? FindComponent<T>() where T : class =>
         AllObjects().SelectMany(o => o.Components).OfType<T>().FirstOrDefault();
+
+    /// <summary>The first active camera marked main, in scene order; null when there is none.</summary>
+    public Camera? MainCamera()
+    {
+        foreach (Camera camera in Active<Camera>())
+        {
+            if (camera.Main)
+                return camera;
+        }
+        return null;
+    }
 
     public Component? FindComponent(string typeName) =>
         AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => c.GetType().Name == typeName);
