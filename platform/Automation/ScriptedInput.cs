@@ -10,6 +10,7 @@ namespace Twistmind.Platform.Automation;
 public sealed class ScriptedInput
 {
     private readonly HashSet<Key> pendingKeys = new();
+    private InputSnapshot last = InputSnapshot.Idle;
 
     public Vector2 Pointer { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -22,9 +23,13 @@ public sealed class ScriptedInput
     /// <summary>The snapshot for the coming frame; one-frame events are used up.</summary>
     public InputSnapshot NextFrame()
     {
-        var snapshot = new InputSnapshot
+        // A frame like the last one gets the same snapshot: a long "frame N" makes no garbage.
+        if (pendingKeys.Count == 0 && last.KeysPressed.Count == 0 && last.Pointer == Pointer && last.PrimaryHeld == PrimaryHeld
+            && last.Touches == Touches && last.Horizontal == Horizontal && last.Vertical == Vertical)
+            return last;
+        last = new InputSnapshot
         {
-            KeysPressed = new HashSet<Key>(pendingKeys),
+            KeysPressed = pendingKeys.Count == 0 ? InputSnapshot.NoKeys : new HashSet<Key>(pendingKeys),
             Pointer = Pointer,
             PrimaryHeld = PrimaryHeld,
             Touches = Touches,
@@ -32,6 +37,6 @@ public sealed class ScriptedInput
             Vertical = Vertical,
         };
         pendingKeys.Clear();
-        return snapshot;
+        return last;
     }
 }

@@ -8,9 +8,13 @@ namespace Twistmind.Platform.Input;
 /// </summary>
 public sealed record InputSnapshot
 {
+    /// <summary>The key set of a frame without key presses, shared so that such a frame makes no set.</summary>
+    public static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
+
+    // After NoKeys: static fields are set in the order they are written.
     public static readonly InputSnapshot Idle = new();
 
-    public IReadOnlySet<Key> KeysPressed { get; init; } = new HashSet<Key>();
+    public IReadOnlySet<Key> KeysPressed { get; init; } = NoKeys;
 
     /// <summary>Touches down; they share the pointer position.</summary>
     public int Touches { get; init; }
