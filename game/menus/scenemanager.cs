@@ -8,42 +8,42 @@ public sealed class scenemanager : Component
     /// <summary>Store page of the game itself, opened by the rating button.</summary>
     public const string StoreLink = "market://details?id=com.twistmind.cube";
 
-    public SceneObject? mainmenu;
-    public SceneObject? readme;
-    public SceneObject? othergames;
+    public SceneObject mainmenu = null!;
+    public SceneObject readme = null!;
+    public SceneObject othergames = null!;
 
     protected override void OnStart()
     {
-        readme!.SetActive(false);
-        mainmenu!.SetActive(true);
-        othergames!.SetActive(false);
+        readme.SetActive(false);
+        mainmenu.SetActive(true);
+        othergames.SetActive(false);
     }
 
     public void looadscene(int scene) => Runtime.LoadScene(scene);
 
     public void enterothergames()
     {
-        mainmenu!.SetActive(false);
-        othergames!.SetActive(true);
+        mainmenu.SetActive(false);
+        othergames.SetActive(true);
     }
 
     public void exitother()
     {
-        mainmenu!.SetActive(true);
-        othergames!.SetActive(false);
+        mainmenu.SetActive(true);
+        othergames.SetActive(false);
     }
 
     public void read()
     {
-        readme!.SetActive(true);
-        mainmenu!.SetActive(false);
+        readme.SetActive(true);
+        mainmenu.SetActive(false);
     }
 
     /// <summary>Closes the read-me panel; it does not quit the game.</summary>
     public void exit()
     {
-        readme!.SetActive(false);
-        mainmenu!.SetActive(true);
+        readme.SetActive(false);
+        mainmenu.SetActive(true);
     }
 
     public void RateUs()

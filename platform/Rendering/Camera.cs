@@ -14,11 +14,16 @@ namespace Twistmind.Platform.Rendering;
 /// rotations and turns are unaffected, and a renderer asks <see cref="ReversesWinding"/> which
 /// winding to cull.</para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICheckedAtLoad
 {
     /// <summary>Vertical field of view in degrees.</summary>
+    [Range(0, 180, MinExclusive = true, MaxExclusive = true)]
     public float FieldOfView { get; set; } = 45f;
+
+    [Range(0, 1e6, MinExclusive = true)]
     public float Near { get; set; } = 0.1f;
+
+    [Range(0, 1e6, MinExclusive = true)]
     public float Far { get; set; } = 1000f;
     public Rgba Background { get; set; } = new(0.12f, 0.13f, 0.16f, 1f);
 
@@ -74,6 +79,8 @@ public sealed class Camera : Component
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;
         return new Vector2((ndcX + 1f) * 0.5f * screen.X, (1f - ndcY) * 0.5f * screen.Y);
     }
+
+    public string? LoadProblem() => Near < Far ? null : $"Near ({Near}) must be less than Far ({Far})";
 
     private static float Aspect(Vector2 screen) => screen.Y > 0 ? screen.X / screen.Y : 1f;
 }
