@@ -36,7 +36,12 @@ public sealed class ScriptRunner
     public void Run(IEnumerable<ScriptCommand> commands)
     {
         foreach (ScriptCommand command in commands)
+        {
+            // The game quit itself: the run ends there, as a player's session would.
+            if (runtime.QuitRequested)
+                return;
             Execute(command);
+        }
     }
 
     private void Execute(ScriptCommand c)
@@ -45,13 +50,13 @@ public sealed class ScriptRunner
         {
             case "frame":
                 int n = c.Arguments.Count == 0 ? 1 : ScriptParser.NonNegativeInt(c, 0);
-                for (int i = 0; i < n; i++)
+                for (int i = 0; i < n && !runtime.QuitRequested; i++)
                     Frame();
                 break;
             case "seconds":
                 double until = runtime.Time.Time + ScriptParser.Number(c, 0);
                 // Game time is a sum of frame times; the tolerance keeps "seconds 1" at 60 frames of 1/60 s.
-                while (runtime.Time.Time + 1e-9 < until)
+                while (runtime.Time.Time + 1e-9 < until && !runtime.QuitRequested)
                     Frame();
                 break;
             case "key":

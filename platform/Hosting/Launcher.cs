@@ -48,7 +48,7 @@ public static class Launcher
             }
             GameRuntime? runtime = null;
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes, () => runtime!.Time.Time);
-            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(log);
+            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
             runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
             runtime.LoadScene(0);
 
@@ -89,10 +89,10 @@ public static class Launcher
         }
     }
 
-    /// <summary>The player's game: real frame times from the window, devices as input, until the window closes.</summary>
+    /// <summary>The player's game: real frame times from the window, devices as input, until the window closes or the game quits.</summary>
     private static void RunInteractive(GameRuntime runtime, IGameWindow window)
     {
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && !runtime.QuitRequested)
         {
             (Input.InputSnapshot input, double dt) = window.BeginFrame();
             if (input.KeysPressed.Contains(Input.Key.F11))
