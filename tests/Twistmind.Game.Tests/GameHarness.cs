@@ -29,10 +29,8 @@ public sealed class GameHarness : IDisposable
         FrameDt = frameDt;
         ownedSettings = settings as IDisposable;
         Settings = settings;
-        GameRuntime? runtime = null;
-        var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes, () => runtime!.Time.Time);
-        runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen);
-        Runtime = runtime;
+        var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen);
         Library = library;
     }
 

@@ -26,7 +26,7 @@ public class PointerTests
 
     private static RaycastHit? Hit(CubeRig rig, Vector2 pixel)
     {
-        Camera camera = rig.Game.Runtime.Physics.MainCamera()!;
+        Camera camera = rig.Game.Scene.MainCamera()!;
         return rig.Game.Runtime.Physics.Raycast(camera.ScreenPointToRay(pixel, rig.Game.Runtime.ScreenSize), 100);
     }
 

@@ -12,7 +12,6 @@ internal sealed class PacedScenes(ISceneLibrary inner, int pacedIndex) : ISceneL
     public int PacedIndex => pacedIndex;
     public float Progress { get; set; }
     public bool Finished { get; set; }
-    public int SceneCount => inner.SceneCount;
 
     public bool HasScene(int buildIndex) => inner.HasScene(buildIndex);
 

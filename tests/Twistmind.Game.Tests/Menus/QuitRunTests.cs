@@ -21,7 +21,7 @@ public class QuitRunTests
 
             using var stdout = new MemoryStream();
             using var stderr = new StringWriter();
-            var game = new GameDefinition(TwistmindGame.Title, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder);
+            var game = new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder);
             int code = Launcher.Run(["--headless", "--script", script, "--settings", settings], game, null, stdout, stderr);
 
             Assert.Equal(0, code);

@@ -49,7 +49,7 @@ internal sealed class TestWorld
 
     private Scene Build(int index, SceneObject[] roots)
     {
-        var scene = new Scene($"scene {index}", index, () => Runtime.Time.Time);
+        var scene = new Scene($"scene {index}", index);
         foreach (SceneObject root in roots)
             scene.AddRoot(root);
         return scene;
@@ -81,8 +81,6 @@ internal sealed class TestWorld
     private sealed class HandBuiltScenes : ISceneLibrary
     {
         private readonly List<Func<int, SceneBuild>> factories = new();
-
-        public int SceneCount => factories.Count;
 
         public bool HasScene(int buildIndex) => buildIndex >= 0 && buildIndex < factories.Count;
 

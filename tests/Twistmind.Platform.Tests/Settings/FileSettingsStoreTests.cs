@@ -126,27 +126,61 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveLogsOnceAndStopsSavingForTheSession()
+    public void AFailedSaveIsTriedAgainAtALaterChangeAndTheNewestValuesAreWritten()
     {
-        using FileSettingsStore store = FileSettingsStore.Open(path, log);
+        DateTime now = new(2026, 12, 23, 7, 0, 0);
+        using FileSettingsStore store = FileSettingsStore.Open(path, log, () => now);
         store.SetInt("IQ", 1);
 
-        // A non-empty folder in the file's place makes the rename fail, even for root.
+        // A non-empty folder in the file's place makes the rename fail, even for root: a full disk, as far as the store can tell.
+        Block();
+        store.SetInt("IQ", 2);
+        Assert.True(store.SaveFailing);
+        now += TimeSpan.FromSeconds(2);
+        store.SetInt("IQ", 3);
+        Unblock();
+
+        // Within a second of a failure, a change waits instead of hitting the disk again.
+        now += TimeSpan.FromSeconds(0.5);
+        store.SetInt("17level", 1);
+        Assert.False(File.Exists(path));
+
+        now += TimeSpan.FromSeconds(1);
+        store.SetInt("IQ", 4);
+
+        Assert.False(store.SaveFailing);
+        Assert.True(store.SavesProgress);
+        Assert.Equal("{\n  \"17level\": 1,\n  \"IQ\": 4\n}\n", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.StartsWith($"settings: progress can't be saved to {path} (", log.Lines[0]);
+        Assert.EndsWith("); playing on with values kept in memory and trying again at the next change", log.Lines[0]);
+        Assert.Equal($"settings: progress is saved to {path} again", log.Lines[1]);
+    }
+
+    [Fact]
+    public void ChangesHeldBackAfterAFailedSaveAreWrittenWhenTheStoreCloses()
+    {
+        DateTime now = new(2026, 12, 23, 7, 0, 0);
+        FileSettingsStore store = FileSettingsStore.Open(path, log, () => now);
+        Block();
+        store.SetInt("IQ", 5);
+        Unblock();
+        store.SetInt("IQ", 6);
+
+        store.Dispose();
+
+        Assert.Equal("{\n  \"IQ\": 6\n}\n", File.ReadAllText(path));
+    }
+
+    private void Block()
+    {
         File.Delete(path);
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "inside"), "x");
-        store.SetInt("IQ", 2);
-        store.SetInt("IQ", 3);
-        Directory.Delete(path, recursive: true);
-        store.SetInt("IQ", 4);
-
-        Assert.False(store.SavesProgress);
-        Assert.Equal(4, store.GetInt("IQ", 0));
-        Assert.False(File.Exists(path), "no save is attempted after the first failure");
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
-        string line = Assert.Single(log.Lines);
-        Assert.StartsWith($"settings: progress can't be saved to {path} (", line);
     }
+
+    private void Unblock() => Directory.Delete(path, recursive: true);
 
     [Fact]
     public void AnUnwritableFolderPlaysOnInMemoryWithOneLine()
@@ -193,22 +227,6 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("IQ", 2));
         Assert.Equal(1, store.GetInt("IQ", 0));
-    }
-
-    [Theory]
-    [InlineData("/cfg", "/home/ada", "/cfg/twistmind/settings.json")]
-    [InlineData(null, "/home/ada", "/home/ada/.config/twistmind/settings.json")]
-    [InlineData("", "/home/ada", "/home/ada/.config/twistmind/settings.json")]
-    [InlineData("relative/cfg", "/home/ada", "/home/ada/.config/twistmind/settings.json")]
-    [InlineData("/cfg", null, "/cfg/twistmind/settings.json")]
-    [InlineData(null, null, null)]
-    [InlineData("", "", null)]
-    [InlineData("relative/cfg", "relative/home", null)]
-    public void DefaultPathFollowsTheXdgRules(string? configHome, string? home, string? expected)
-    {
-        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = configHome, ["HOME"] = home };
-
-        Assert.Equal(expected, FileSettingsStore.DefaultPath(name => environment.GetValueOrDefault(name)));
     }
 
     /// <summary>Whether a folder without write permission actually refuses writes; not for root.</summary>

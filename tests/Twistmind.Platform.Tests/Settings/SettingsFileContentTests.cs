@@ -7,8 +7,6 @@ namespace Twistmind.Platform.Tests.Settings;
 /// <summary>Which files load, and what happens to every file that is not a JSON object of 32-bit integers.</summary>
 public sealed class SettingsFileContentTests : IDisposable
 {
-    private const string FolderCase = "a folder in the file's place";
-
     private static readonly DateTime Now = new(2026, 12, 23, 7, 40, 12);
 
     private static readonly Dictionary<string, byte[]> Corrupt = new()
@@ -38,7 +36,8 @@ public sealed class SettingsFileContentTests : IDisposable
         ["trailing comma"] = Encoding.UTF8.GetBytes("{\"IQ\": 52,}"),
         ["comment"] = Encoding.UTF8.GetBytes("{\"IQ\": 52 /* best */}"),
         ["key that is not UTF-8"] = [.. "{\""u8, 0xC3, 0x28, .. "\": 1}"u8],
-        [FolderCase] = [],
+        // Valid JSON, but no file of ours is this big: reading on would let a huge file eat memory.
+        ["larger than 1 MiB"] = [.. "{\"IQ\": 52"u8, .. Enumerable.Repeat((byte)' ', FileSettingsStore.MaxFileBytes), .. "}"u8],
     };
 
     private readonly TempFolder folder = new();
@@ -56,15 +55,7 @@ public sealed class SettingsFileContentTests : IDisposable
     public void ABadFileIsKeptAsideAndTheStoreStartsFromDefaults(string name)
     {
         byte[] original = Corrupt[name];
-        string originalPath = path;
-        if (name == FolderCase)
-        {
-            Directory.CreateDirectory(path);
-            originalPath = Path.Combine(path, "inside.json");
-            original = Encoding.UTF8.GetBytes("{\"IQ\": 52}");
-        }
-
-        File.WriteAllBytes(originalPath, original);
+        File.WriteAllBytes(path, original);
         string aside = path + ".2026-12-23T07-40-12.corrupt";
 
         using (FileSettingsStore store = FileSettingsStore.Open(path, log, () => Now))
@@ -74,8 +65,7 @@ public sealed class SettingsFileContentTests : IDisposable
             store.SetInt("IQ", 1);
         }
 
-        string keptCopy = name == FolderCase ? Path.Combine(aside, "inside.json") : aside;
-        Assert.Equal(original, File.ReadAllBytes(keptCopy));
+        Assert.Equal(original, File.ReadAllBytes(aside));
         string line = Assert.Single(log.Lines);
         Assert.StartsWith($"settings: {path} could not be read (", line);
         Assert.EndsWith($"); kept it as {aside} and started from defaults", line);
