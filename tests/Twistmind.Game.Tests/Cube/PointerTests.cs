@@ -8,7 +8,7 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Game.Tests.Cube;
 
 // Frames of 0.02 s run exactly one physics step each, so every frame samples the pointer once.
-public class PointerTests
+public sealed class PointerTests
 {
     private static readonly Vector3 Front = Vector3.UnitX, Right = Vector3.UnitZ;
 
