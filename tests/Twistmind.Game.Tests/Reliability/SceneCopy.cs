@@ -19,8 +19,8 @@ internal sealed class SceneCopy : IDisposable
 
     public void Write(string name, string text) => File.WriteAllText(System.IO.Path.Combine(Path, name), text);
 
-    /// <summary>Replaces the one line of <paramref name="name"/> that reads <paramref name="line"/> (spaces around it aside).</summary>
-    public void ReplaceLine(string name, string line, string replacement)
+    /// <summary>Replaces the first line of <paramref name="name"/> that reads <paramref name="line"/> (spaces around it aside); returns its number.</summary>
+    public int ReplaceLine(string name, string line, string replacement)
     {
         string[] lines = Read(name).Split('\n');
         int at = Array.FindIndex(lines, l => l.Trim() == line);
@@ -29,6 +29,7 @@ internal sealed class SceneCopy : IDisposable
         string indent = lines[at][..(lines[at].Length - lines[at].TrimStart().Length)];
         lines[at] = replacement.Length == 0 ? "" : indent + replacement;
         Write(name, string.Join('\n', lines));
+        return at + 1;
     }
 
     public void Dispose() => Directory.Delete(Path, recursive: true);
