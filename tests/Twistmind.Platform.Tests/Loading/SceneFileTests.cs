@@ -17,10 +17,8 @@ public sealed class SceneFileTests
 {
     private static GameRuntime Runtime(string folder)
     {
-        GameRuntime? runtime = null;
-        var library = new SceneLibrary(folder, FixtureGame.ComponentTypes, () => runtime!.Time.Time);
-        runtime = new GameRuntime(new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library), new Vector2(1280, 720));
-        return runtime;
+        var library = new SceneLibrary(folder, FixtureGame.ComponentTypes);
+        return new GameRuntime(new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library), new Vector2(1280, 720));
     }
 
     private static void Close(Quaternion expected, Quaternion actual) =>
@@ -29,7 +27,7 @@ public sealed class SceneFileTests
     [Fact]
     public void A_scene_with_every_kind_of_value_loads_with_each_value_in_place()
     {
-        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes, () => 0);
+        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes);
 
         Scene scene = library.BeginBuild(1).Finish();
 
@@ -71,7 +69,7 @@ public sealed class SceneFileTests
     [Fact]
     public void The_built_in_components_take_their_members_from_the_file()
     {
-        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes, () => 0);
+        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes);
 
         Scene scene = library.BeginBuild(1).Finish();
 
@@ -154,8 +152,10 @@ public sealed class SceneFileTests
         Assert.Equal(1f, progress[^1]);
         Assert.Equal("big", runtime.CurrentScene!.Name);
         Assert.True(old.HasEnded);
-        Assert.Equal(progress.Count - 2, oldCounter.frames);
-        // The new scene is live from the frame it arrived in.
+        // The old scene still ran the frame in which the load finished; the new one starts in the next.
+        Assert.Equal(progress.Count - 1, oldCounter.frames);
+        Assert.Equal(0, runtime.CurrentScene.FindComponent<StepCounter>()!.frames);
+        runtime.Tick(1 / 60.0, InputSnapshot.Idle);
         Assert.Equal(1, runtime.CurrentScene.FindComponent<StepCounter>()!.frames);
         Assert.Same(runtime.CurrentScene.Find("/Root/Item 298"), runtime.CurrentScene.Find("/Root/Item 299")!.GetComponent<Kinds>()!.target);
     }
