@@ -1,3 +1,5 @@
+using Twistmind.Platform.Settings;
+
 namespace Twistmind.Game.Cube.Solving;
 
 /// <summary>
@@ -15,7 +17,7 @@ public sealed class CubeSolver
 
     /// <summary>The solver of the running game, its tables kept in the player's cache folder.</summary>
     public static CubeSolver Shared { get; } = new(() => TableCache.LoadOrBuild(
-        TableCache.DefaultFolder(Environment.GetEnvironmentVariable),
+        UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
         problem => Console.Error.WriteLine($"twistmind: {problem}")));
 
     /// <summary>Starts reading or building the tables if nobody has yet.</summary>

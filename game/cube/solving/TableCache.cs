@@ -11,24 +11,6 @@ public static class TableCache
     public const string FileName = "solver-tables.bin";
 
     /// <summary>
-    /// <c>$XDG_CACHE_HOME/twistmind</c>, else <c>$HOME/.cache/twistmind</c>, or null when neither
-    /// names an absolute folder (the tables are then built every time).
-    /// </summary>
-    public static string? DefaultFolder(Func<string, string?> getEnv)
-    {
-        // As with the settings file, a relative value is invalid and ignored, like an empty one.
-        string? cacheHome = getEnv("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cacheHome) || !Path.IsPathFullyQualified(cacheHome))
-        {
-            string? home = getEnv("HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-                return null;
-            cacheHome = Path.Combine(home, ".cache");
-        }
-        return Path.Combine(cacheHome, "twistmind");
-    }
-
-    /// <summary>
     /// The tables from <paramref name="folder"/>, or freshly built (and saved there when possible).
     /// <paramref name="problem"/> hears why a save failed; playing goes on either way.
     /// </summary>

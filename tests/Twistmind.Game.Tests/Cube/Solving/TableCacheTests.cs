@@ -49,22 +49,6 @@ public sealed class TableCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder));
     }
 
-    [Theory]
-    [InlineData("/c", "/h", "/c/twistmind")]
-    [InlineData(null, "/h", "/h/.cache/twistmind")]
-    [InlineData("relative", "/h", "/h/.cache/twistmind")]
-    [InlineData("", null, null)]
-    public void The_cache_folder_follows_the_cache_home_or_the_home_folder(string? cacheHome, string? home, string? expected)
-    {
-        string? Env(string name) => name switch
-        {
-            "XDG_CACHE_HOME" => cacheHome,
-            "HOME" => home,
-            _ => null,
-        };
-        Assert.Equal(expected, TableCache.DefaultFolder(Env));
-    }
-
     public void Dispose()
     {
         if (Directory.Exists(Path.GetDirectoryName(folder)))
