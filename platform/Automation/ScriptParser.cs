@@ -122,20 +122,34 @@ public static class ScriptParser
         }
     }
 
-    public static Key ParseKey(ScriptCommand command)
+    /// <summary>A key after any modifiers held for it: <c>U</c>, <c>Shift+U</c>, <c>Ctrl+Shift+Z</c>.</summary>
+    public static KeyPress ParseKey(ScriptCommand command)
     {
         string k = command.Argument(0);
+        var modifiers = KeyModifiers.None;
+        while (true)
+        {
+            if (k.StartsWith("Shift+", StringComparison.Ordinal) && (modifiers & KeyModifiers.Shift) == 0)
+                modifiers |= KeyModifiers.Shift;
+            else if (k.StartsWith("Ctrl+", StringComparison.Ordinal) && (modifiers & KeyModifiers.Ctrl) == 0)
+                modifiers |= KeyModifiers.Ctrl;
+            else
+                break;
+            k = k[(k.IndexOf('+') + 1)..];
+        }
         if (k.Length == 1 && k[0] is >= 'A' and <= 'Z')
-            return (Key)(k[0] - 'A');
-        return k switch
+            return new KeyPress((Key)(k[0] - 'A'), modifiers);
+        Key key = k switch
         {
             "Escape" => Key.Escape,
             "Enter" => Key.Enter,
             "Backspace" => Key.Backspace,
             "Space" => Key.Space,
             "F11" => Key.F11,
-            _ => throw ScriptException.At(command.Line, $"unknown key \"{k}\" (A-Z, Escape, Enter, Backspace, Space, F11)"),
+            _ => throw ScriptException.At(command.Line,
+                $"unknown key \"{command.Argument(0)}\" (A-Z, Escape, Enter, Backspace, Space, F11, after Shift+ or Ctrl+ if held)"),
         };
+        return new KeyPress(key, modifiers);
     }
 
     public static float Number(ScriptCommand command, int i)

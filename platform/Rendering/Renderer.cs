@@ -22,4 +22,7 @@ public sealed class Renderer : Component
 
     /// <summary>Mesh size in local units before the object's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>Drawn a little brighter, as feedback; the material colour itself is unchanged.</summary>
+    public bool Highlighted { get; set; }
 }
