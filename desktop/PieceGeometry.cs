@@ -87,17 +87,17 @@ public static class PieceGeometry
     private static void AddRoundedFace(MeshData mesh, int axis, float sign, Vector3 half, Vector3 inner, float radius)
     {
         int uAxis = (axis + 1) % 3, vAxis = (axis + 2) % 3;
-        float[] us = Samples(Get(half, uAxis), Get(inner, uAxis), radius);
-        float[] vs = Samples(Get(half, vAxis), Get(inner, vAxis), radius);
+        float[] us = Samples(half[uAxis], inner[uAxis], radius);
+        float[] vs = Samples(half[vAxis], inner[vAxis], radius);
         var grid = new ushort[us.Length, vs.Length];
         for (int i = 0; i < us.Length; i++)
         {
             for (int j = 0; j < vs.Length; j++)
             {
                 Vector3 onBox = default;
-                Set(ref onBox, axis, sign * Get(half, axis));
-                Set(ref onBox, uAxis, us[i]);
-                Set(ref onBox, vAxis, vs[j]);
+                onBox[axis] = sign * half[axis];
+                onBox[uAxis] = us[i];
+                onBox[vAxis] = vs[j];
                 // Push the point of the sharp box out from the nearest point of the inner box:
                 // flat in the middle of the face, a quarter circle across each edge.
                 Vector3 core = Vector3.Clamp(onBox, -inner, inner);
@@ -155,17 +155,5 @@ public static class PieceGeometry
             }
         }
         return outline;
-    }
-
-    private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
-
-    private static void Set(ref Vector3 v, int axis, float value)
-    {
-        switch (axis)
-        {
-            case 0: v.X = value; break;
-            case 1: v.Y = value; break;
-            default: v.Z = value; break;
-        }
     }
 }

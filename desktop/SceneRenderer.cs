@@ -27,9 +27,10 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(GameRuntime runtime)
     {
-        Camera? camera = runtime.Physics.MainCamera();
+        Scene? scene = runtime.CurrentScene;
+        Camera? camera = scene?.MainCamera();
         Raylib.ClearBackground((camera?.Background ?? EmptyBackground).WithAlpha(1f).ToColor());
-        if (camera == null || runtime.CurrentScene is not { } scene)
+        if (camera == null || scene == null)
             return;
 
         Vector2 screen = runtime.ScreenSize;
@@ -38,9 +39,9 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        // The camera's view mirrors z (the world is laid out left-handed), which reverses the
-        // winding on screen: the faces to drop are now the ones raylib calls front faces.
-        Rlgl.SetCullFace(0);
+        // A mirroring view turns the winding round on screen: the faces to drop are then the ones
+        // raylib calls front faces.
+        Rlgl.SetCullFace(camera.ReversesWinding ? 0 : 1);
         foreach (Component c in scene.ActiveComponents())
         {
             if (c is not Renderer renderer || meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh)

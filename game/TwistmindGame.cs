@@ -1,3 +1,4 @@
+using System.Reflection;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game;
@@ -6,6 +7,10 @@ namespace Twistmind.Game;
 public static class TwistmindGame
 {
     public const string Title = "Twistmind";
+
+    /// <summary>The version of this build, set once for the whole program in Directory.Build.props.</summary>
+    public static string Version { get; } =
+        typeof(TwistmindGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>
     /// The game's own component classes. Scene data may place these and call their public

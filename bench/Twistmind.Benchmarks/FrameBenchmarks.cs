@@ -35,11 +35,9 @@ public class FrameBenchmarks
 
     private static GameRuntime NewRuntime()
     {
-        GameRuntime? created = null;
-        var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes, () => created!.Time.Time);
-        created = new GameRuntime(
+        var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes);
+        return new GameRuntime(
             new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library),
             new Vector2(1280, 720));
-        return created;
     }
 }

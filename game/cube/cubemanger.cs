@@ -58,8 +58,10 @@ public sealed class cubemanger : Component
     /// <summary>The turn counter and the solved message; the cube plays the same without one.</summary>
     public cubestats? Stats;
 
-    // The player's turns since the last shuffle or rebuild.
-    private readonly TurnHistory history = new();
+    // The player's turns since the last shuffle or rebuild, for undo and redo: history[..onCube]
+    // are on the cube, history[onCube..] were undone and can be redone.
+    private readonly List<LayerTurn> history = new();
+    private int onCube;
 
     public List<SceneObject> UpPieces => Layer(1, 0);
     public List<SceneObject> frontHorizontalPieces => Layer(1, -1);
@@ -130,7 +132,7 @@ public sealed class cubemanger : Component
         }
         Vector3 rotationVec = Vector3.Zero;
         rotationVec[axis] = sign(pieces);
-        history.Record(new LayerTurn(axis, value, Math.Sign(rotationVec[axis])));
+        Remember(new LayerTurn(axis, value, Math.Sign(rotationVec[axis])));
         StartTask(Rotate(Layer(axis, value), rotationVec, 10));
         if (logLine != null)
             Log.Write(logLine);
@@ -229,10 +231,11 @@ public sealed class cubemanger : Component
     /// </summary>
     private void checkinput()
     {
-        foreach (KeyPress press in Input.KeyPresses)
+        IReadOnlyList<KeyPress> presses = Input.KeyPresses;
+        for (int i = 0; i < presses.Count; i++)
         {
             if (Idle)
-                Command(press);
+                Command(presses[i]);
         }
     }
 
@@ -287,20 +290,40 @@ public sealed class cubemanger : Component
     /// <summary>A turn the player asked for: remembered for undo, then started.</summary>
     private void PlayerTurn(LayerTurn turn)
     {
-        history.Record(turn);
+        Remember(turn);
         StartTurn(turn);
     }
 
-    private void Undo()
+    /// <summary>A new turn of the player's; the turns that could have been redone are dropped.</summary>
+    private void Remember(LayerTurn turn)
     {
-        if (history.TryUndo(out LayerTurn turn))
-            StartTurn(turn);
+        history.RemoveRange(onCube, history.Count - onCube);
+        history.Add(turn);
+        onCube++;
     }
 
+    /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
+    private void Undo()
+    {
+        if (onCube == 0)
+            return;
+        onCube--;
+        StartTurn(history[onCube].Inverse);
+    }
+
+    /// <summary>Makes the last undone turn again, if there is one.</summary>
     private void Redo()
     {
-        if (history.TryRedo(out LayerTurn turn))
-            StartTurn(turn);
+        if (onCube == history.Count)
+            return;
+        StartTurn(history[onCube]);
+        onCube++;
+    }
+
+    private void ForgetTurns()
+    {
+        history.Clear();
+        onCube = 0;
     }
 
     private void StartTurn(LayerTurn turn) => StartTask(Rotate(Layer(turn.Axis, turn.Layer), turn.Direction, 10));
@@ -310,7 +333,7 @@ public sealed class cubemanger : Component
 
     private void Rebuild()
     {
-        history.Clear();
+        ForgetTurns();
         CreateCube();
         Stats?.Rebuilt();
     }
@@ -345,7 +368,7 @@ public sealed class cubemanger : Component
     private IEnumerator<WaitSeconds?> Shuffle()
     {
         canShuffle = false;
-        history.Clear();
+        ForgetTurns();
         Stats?.ShuffleStarted();
         int moveCount = Random.Range(15, 30);
         while (moveCount >= 0)

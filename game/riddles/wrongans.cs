@@ -2,8 +2,6 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Riddles;
 
-#pragma warning disable CS8981 // Lower-case type names are the game's convention for screen components.
-
 /// <summary>
 /// Sits on the riddle screen's wrong-answer marker and takes 3 points off the stored IQ score
 /// each time the marker goes from hidden to shown, including when the scene loads with it shown.

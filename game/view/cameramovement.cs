@@ -83,7 +83,7 @@ public sealed class cameramovement : Component
 
     private void Pick()
     {
-        Ray ray = Physics.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Runtime.ScreenSize);
+        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Runtime.ScreenSize);
         if (Physics.Raycast(ray, 100) is not { } hit)
             return;
         cameraDisabled = true;

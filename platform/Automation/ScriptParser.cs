@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Twistmind.Platform.Input;
 
@@ -6,7 +7,8 @@ namespace Twistmind.Platform.Automation;
 
 /// <summary>
 /// Reads a whole script before anything runs, so an unknown command or a bad argument stops the
-/// run before its first frame. Targets are checked when their command runs, against the scene then.
+/// run before its first frame. Each line becomes one typed <see cref="ScriptCommand"/>; targets
+/// are checked when their command runs, against the scene then.
 /// </summary>
 public static class ScriptParser
 {
@@ -24,80 +26,69 @@ public static class ScriptParser
         return commands;
     }
 
-    private static ScriptCommand ParseLine(string line, int number, bool headless)
+    /// <summary>One command line (neither blank nor a comment) as its typed command.</summary>
+    /// <exception cref="ScriptException">The command is unknown or an argument is wrong.</exception>
+    public static ScriptCommand ParseLine(string line, int number, bool headless)
     {
         int space = line.IndexOf(' ');
         string name = space < 0 ? line : line[..space];
         string rest = space < 0 ? "" : line[(space + 1)..];
-        List<string> args = name switch
+        var a = new Arguments(number, name, name switch
         {
             "type" => SplitType(rest, number),
             // One argument that may hold spaces: object names such as "Piece 13", file names.
-            "click" or "dump" or "screenshot" => rest.Length == 0 ? new() : [rest],
-            _ => rest.Length == 0 ? new() : rest.Split(' ').ToList(),
-        };
-        var command = new ScriptCommand(number, name, args);
+            "click" or "dump" or "screenshot" => rest.Length == 0 ? [] : [rest],
+            _ => rest.Length == 0 ? [] : rest.Split(' '),
+        });
         switch (name)
         {
             case "frame":
-                Count(command, 0, 1);
-                if (args.Count == 1)
-                    NonNegativeInt(command, 0);
-                break;
+                a.Count(0, 1);
+                return new FrameCommand(number, a.Values.Length == 0 ? 1 : a.NonNegativeInt(0));
             case "seconds":
-                Count(command, 1);
-                if (Number(command, 0) < 0)
+                a.Count(1);
+                float seconds = a.Number(0);
+                if (seconds < 0)
                     throw ScriptException.At(number, "seconds must not be negative");
-                break;
+                return new SecondsCommand(number, seconds);
             case "key":
-                Count(command, 1);
-                ParseKey(command);
-                break;
+                a.Count(1);
+                return new KeyCommand(number, ParseKey(a.Values[0], number));
             case "pointer":
-                Count(command, 2);
-                Number(command, 0);
-                Number(command, 1);
-                break;
+                a.Count(2);
+                return new PointerCommand(number, new Vector2(a.Number(0), a.Number(1)));
             case "down" or "up":
-                Count(command, 0);
-                break;
+                a.Count(0);
+                return new PrimaryCommand(number, name == "down");
             case "touch":
-                Count(command, 1);
-                NonNegativeInt(command, 0);
-                break;
+                a.Count(1);
+                return new TouchCommand(number, a.NonNegativeInt(0));
             case "axes":
-                Count(command, 2);
-                for (int i = 0; i < 2; i++)
-                {
-                    if (Number(command, i) is < -1 or > 1)
-                        throw ScriptException.At(number, $"axis value {args[i]} is outside -1 to 1");
-                }
-                break;
+                a.Count(2);
+                return new AxesCommand(number, a.Axis(0), a.Axis(1));
             case "click":
-                Count(command, 1);
-                break;
+                a.Count(1);
+                return new ClickCommand(number, a.Values[0]);
             case "type":
-                break;
+                return new TypeCommand(number, a.Values[0], a.Values[1]);
             case "load":
-                Count(command, 1);
-                NonNegativeInt(command, 0);
-                break;
+                a.Count(1);
+                return new LoadCommand(number, a.NonNegativeInt(0));
             case "dump":
-                Count(command, 1);
-                break;
+                a.Count(1);
+                return new DumpCommand(number, a.Values[0]);
             case "screenshot":
-                Count(command, 1);
+                a.Count(1);
                 if (headless)
                     throw ScriptException.At(number, "screenshot needs a window; run without --headless");
-                break;
+                return new ScreenshotCommand(number, a.Values[0]);
             default:
                 throw ScriptException.At(number, $"unknown command \"{name}\"");
         }
-        return command;
     }
 
     /// <summary>"TARGET TEXT": the text is the JSON string literal that ends the line; the target, which may hold spaces, is what comes before it.</summary>
-    private static List<string> SplitType(string rest, int number)
+    private static string[] SplitType(string rest, int number)
     {
         int space = rest.IndexOf(' ');
         if (space <= 0)
@@ -123,9 +114,9 @@ public static class ScriptParser
     }
 
     /// <summary>A key after any modifiers held for it: <c>U</c>, <c>Shift+U</c>, <c>Ctrl+Shift+Z</c>.</summary>
-    public static KeyPress ParseKey(ScriptCommand command)
+    private static KeyPress ParseKey(string written, int number)
     {
-        string k = command.Argument(0);
+        string k = written;
         var modifiers = KeyModifiers.None;
         while (true)
         {
@@ -146,36 +137,46 @@ public static class ScriptParser
             "Backspace" => Key.Backspace,
             "Space" => Key.Space,
             "F11" => Key.F11,
-            _ => throw ScriptException.At(command.Line,
-                $"unknown key \"{command.Argument(0)}\" (A-Z, Escape, Enter, Backspace, Space, F11, after Shift+ or Ctrl+ if held)"),
+            _ => throw ScriptException.At(number,
+                $"unknown key \"{written}\" (A-Z, Escape, Enter, Backspace, Space, F11, after Shift+ or Ctrl+ if held)"),
         };
         return new KeyPress(key, modifiers);
     }
 
-    public static float Number(ScriptCommand command, int i)
+    /// <summary>A command's arguments as written, with the checks that turn them into values.</summary>
+    private readonly record struct Arguments(int Line, string Name, string[] Values)
     {
-        string text = command.Argument(i);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
-            return value;
-        throw ScriptException.At(command.Line, $"{command.Name}: \"{text}\" is not a number");
-    }
-
-    public static int NonNegativeInt(ScriptCommand command, int i)
-    {
-        string text = command.Argument(i);
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value))
-            return value;
-        throw ScriptException.At(command.Line, $"{command.Name}: \"{text}\" is not a whole number of 0 or more");
-    }
-
-    private static void Count(ScriptCommand command, int min, int? max = null)
-    {
-        int n = command.Arguments.Count;
-        int upper = max ?? min;
-        if (n < min || n > upper)
+        public void Count(int min, int? max = null)
         {
-            string wanted = min == upper ? $"{min}" : $"{min} to {upper}";
-            throw ScriptException.At(command.Line, $"{command.Name} takes {wanted} argument(s), found {n}");
+            int n = Values.Length;
+            int upper = max ?? min;
+            if (n < min || n > upper)
+            {
+                string wanted = min == upper ? $"{min}" : $"{min} to {upper}";
+                throw ScriptException.At(Line, $"{Name} takes {wanted} argument(s), found {n}");
+            }
+        }
+
+        public float Number(int i)
+        {
+            if (float.TryParse(Values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
+                return value;
+            throw ScriptException.At(Line, $"{Name}: \"{Values[i]}\" is not a number");
+        }
+
+        public int NonNegativeInt(int i)
+        {
+            if (int.TryParse(Values[i], NumberStyles.None, CultureInfo.InvariantCulture, out int value))
+                return value;
+            throw ScriptException.At(Line, $"{Name}: \"{Values[i]}\" is not a whole number of 0 or more");
+        }
+
+        public float Axis(int i)
+        {
+            float value = Number(i);
+            if (value is < -1 or > 1)
+                throw ScriptException.At(Line, $"axis value {Values[i]} is outside -1 to 1");
+            return value;
         }
     }
 }

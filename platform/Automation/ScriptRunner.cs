@@ -39,68 +39,64 @@ public sealed class ScriptRunner
             Execute(command);
     }
 
-    private void Execute(ScriptCommand c)
+    private void Execute(ScriptCommand command)
     {
-        switch (c.Name)
+        switch (command)
         {
-            case "frame":
-                int n = c.Arguments.Count == 0 ? 1 : ScriptParser.NonNegativeInt(c, 0);
-                for (int i = 0; i < n; i++)
+            case FrameCommand c:
+                for (int i = 0; i < c.Count; i++)
                     Frame();
                 break;
-            case "seconds":
-                double until = runtime.Time.Time + ScriptParser.Number(c, 0);
+            case SecondsCommand c:
+                double until = runtime.Time.Time + c.Seconds;
                 // Game time is a sum of frame times; the tolerance keeps "seconds 1" at 60 frames of 1/60 s.
                 while (runtime.Time.Time + 1e-9 < until)
                     Frame();
                 break;
-            case "key":
-                input.PressKey(ScriptParser.ParseKey(c));
+            case KeyCommand c:
+                input.PressKey(c.Press);
                 break;
-            case "pointer":
-                input.Pointer = new Vector2(ScriptParser.Number(c, 0), ScriptParser.Number(c, 1));
+            case PointerCommand c:
+                input.Pointer = c.Position;
                 break;
-            case "down":
-                input.PrimaryHeld = true;
+            case PrimaryCommand c:
+                input.PrimaryHeld = c.Held;
                 break;
-            case "up":
-                input.PrimaryHeld = false;
+            case TouchCommand c:
+                input.Touches = c.Count;
                 break;
-            case "touch":
-                input.Touches = ScriptParser.NonNegativeInt(c, 0);
+            case AxesCommand c:
+                input.Horizontal = c.Horizontal;
+                input.Vertical = c.Vertical;
                 break;
-            case "axes":
-                input.Horizontal = ScriptParser.Number(c, 0);
-                input.Vertical = ScriptParser.Number(c, 1);
-                break;
-            case "click":
-                Button button = Target(c, c.Argument(0)).GetComponent<Button>()
-                    ?? throw ScriptException.At(c.Line, $"{c.Argument(0)} is not a button");
-                string target = c.Argument(0);
+            case ClickCommand c:
+                Button button = Target(c.Line, c.Target).GetComponent<Button>()
+                    ?? throw ScriptException.At(c.Line, $"{c.Target} is not a button");
                 // Not a line of the game's own log: the script's reader is told, the snapshot is not.
-                runtime.Ui.QueueClick(button, () => stderr.WriteLine($"click ignored: {target}"));
+                runtime.Ui.QueueClick(button, () => stderr.WriteLine($"click ignored: {c.Target}"));
                 break;
-            case "type":
-                TextEntry entry = Target(c, c.Argument(0)).GetComponent<TextEntry>()
-                    ?? throw ScriptException.At(c.Line, $"{c.Argument(0)} is not a text-entry control");
+            case TypeCommand c:
+                TextEntry entry = Target(c.Line, c.Target).GetComponent<TextEntry>()
+                    ?? throw ScriptException.At(c.Line, $"{c.Target} is not a text-entry control");
                 entry.Clear();
-                foreach (char ch in c.Argument(1))
+                foreach (char ch in c.Text)
                     entry.Type(ch);
                 break;
-            case "load":
-                int index = ScriptParser.NonNegativeInt(c, 0);
-                if (!runtime.HasScene(index))
-                    throw ScriptException.At(c.Line, $"no scene has build index {index}");
-                runtime.LoadScene(index);
+            case LoadCommand c:
+                if (!runtime.HasScene(c.BuildIndex))
+                    throw ScriptException.At(c.Line, $"no scene has build index {c.BuildIndex}");
+                runtime.LoadScene(c.BuildIndex);
                 break;
-            case "dump":
+            case DumpCommand c:
                 Dump(c);
                 break;
-            case "screenshot":
+            case ScreenshotCommand c:
                 // The frame drawn now shows the state the script has reached; no game time passes.
                 window!.Draw(runtime);
-                window.SaveScreenshot(c.Argument(0));
+                window.SaveScreenshot(c.File);
                 break;
+            default:
+                throw new ArgumentException($"no case runs {command.GetType().Name}", nameof(command));
         }
     }
 
@@ -118,15 +114,15 @@ public sealed class ScriptRunner
         window?.Draw(runtime);
     }
 
-    private SceneObject Target(ScriptCommand c, string target)
+    private SceneObject Target(int line, string target)
     {
-        Scene scene = runtime.CurrentScene ?? throw ScriptException.At(c.Line, "no scene is loaded");
-        return TargetResolver.Resolve(scene, target) ?? throw ScriptException.At(c.Line, $"{target} names nothing in scene {scene.Name}");
+        Scene scene = runtime.CurrentScene ?? throw ScriptException.At(line, "no scene is loaded");
+        return TargetResolver.Resolve(scene, target) ?? throw ScriptException.At(line, $"{target} names nothing in scene {scene.Name}");
     }
 
-    private void Dump(ScriptCommand c)
+    private void Dump(DumpCommand c)
     {
-        string file = c.Argument(0);
+        string file = c.File;
         if (file == "-")
         {
             snapshots.Write(stdout, runtime, log);

@@ -46,7 +46,7 @@ public sealed class SnapshotWriter
         json.WriteStartArray("objects");
         if (scene != null)
         {
-            Camera? camera = runtime.Physics.MainCamera();
+            Camera? camera = scene.MainCamera();
             foreach (SceneObject o in scene.AllObjects())
                 WriteObject(json, o, camera, runtime.ScreenSize);
         }

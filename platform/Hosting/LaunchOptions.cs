@@ -17,8 +17,12 @@ public sealed record LaunchOptions
     public double FrameDt { get; init; } = DefaultFrameDt;
     public bool Verbose { get; init; }
 
+    /// <summary>--help or --version: the program shows it and exits; options after it are not read.</summary>
+    public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+
     public const string Usage =
-        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--verbose]";
+        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--verbose] [--help] [--version]";
 
     /// <exception cref="ScriptException">An option is unknown, lacks its value or has a bad one.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -27,6 +31,10 @@ public sealed record LaunchOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (arg is "--help" or "-h")
+                return new LaunchOptions { ShowHelp = true };
+            if (arg == "--version")
+                return new LaunchOptions { ShowVersion = true };
             string Value()
             {
                 if (i + 1 >= args.Count)
@@ -42,7 +50,7 @@ public sealed record LaunchOptions
                 "--seed" => options with { Seed = ParseSeed(Value()) },
                 "--frame-dt" => options with { FrameDt = ParseFrameDt(Value()) },
                 "--verbose" => options with { Verbose = true },
-                _ => throw new ScriptException($"unknown option {arg}; {Usage}"),
+                _ => throw new ScriptException($"unknown option {arg}; twistmind --help lists the options"),
             };
         }
         if (options.Headless && options.Script == null)

@@ -26,6 +26,14 @@ public static class Launcher
         try
         {
             options = LaunchOptions.Parse(args);
+            if (options.ShowHelp || options.ShowVersion)
+            {
+                string text = options.ShowHelp
+                    ? HelpText.For(game, UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable))
+                    : $"{game.Title} {game.Version}\n";
+                stdout.Write(Encoding.UTF8.GetBytes(text));
+                return ExitOk;
+            }
             if (options.Script != null)
                 script = ScriptParser.Parse(ReadScript(options.Script), options.Headless);
         }
@@ -36,7 +44,18 @@ public static class Launcher
         }
 
         var log = new Log(stderr);
-        using IDisposable? ownedStore = OpenSettings(options, log, out ISettingsStore settings);
+        IDisposable? ownedStore;
+        ISettingsStore settings;
+        try
+        {
+            ownedStore = OpenSettings(options, log, out settings);
+        }
+        catch (SettingsPathException e)
+        {
+            stderr.WriteLine(e.Message);
+            return ExitBadScript;
+        }
+        using IDisposable? disposeStore = ownedStore;
         IGameWindow? window = null;
         try
         {
@@ -46,10 +65,9 @@ public static class Launcher
                     throw new WindowUnavailableException("this build has no window; run a script with --headless");
                 window = openWindow(new WindowOptions(options.Size, game.Title));
             }
-            GameRuntime? runtime = null;
-            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes, () => runtime!.Time.Time);
+            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(log);
-            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
+            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
             runtime.LoadScene(0);
 
             if (script != null)
@@ -118,7 +136,7 @@ public static class Launcher
     /// <summary>The store of --settings, else the player's own file, else (no usable home) one in memory.</summary>
     private static IDisposable? OpenSettings(LaunchOptions options, ILog log, out ISettingsStore settings)
     {
-        string? path = options.SettingsPath ?? FileSettingsStore.DefaultPath(Environment.GetEnvironmentVariable);
+        string? path = options.SettingsPath ?? UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         if (path == null)
         {
             log.Write("settings: no home folder to keep progress in; this session will not be saved");

@@ -31,9 +31,9 @@ public sealed record InputSnapshot
     /// <summary>True when <paramref name="key"/> was pressed this frame, with any modifiers.</summary>
     public bool Pressed(Key key)
     {
-        foreach (KeyPress press in KeyPresses)
+        for (int i = 0; i < KeyPresses.Count; i++)
         {
-            if (press.Key == key)
+            if (KeyPresses[i].Key == key)
                 return true;
         }
         return false;

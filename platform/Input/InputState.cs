@@ -8,8 +8,6 @@ public sealed class InputState
     private InputSnapshot current = InputSnapshot.Idle;
     private Vector2? stickAxes;
 
-    public InputSnapshot Snapshot => current;
-
     public int TouchCount => current.Touches;
     public bool PrimaryHeld => current.PrimaryHeld;
     public Vector2 PointerPosition => current.Pointer;

@@ -3,8 +3,6 @@ namespace Twistmind.Platform.Loading;
 /// <summary>The game's scenes by build index.</summary>
 public interface ISceneLibrary
 {
-    int SceneCount { get; }
-
     /// <summary>Whether a scene has that build index; the indices of a build list may leave gaps.</summary>
     bool HasScene(int buildIndex);
 

@@ -126,6 +126,8 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             ?? throw Error(declaration.Line, path, $"unknown component type \"{declaration.TypeName}\"");
         if (type.GetConstructor(Type.EmptyTypes) == null)
             throw Error(declaration.Line, path, $"{type.Name} cannot be created from a scene file");
+        if (catalog.CopyProblem(type) is { } problem)
+            throw Error(declaration.Line, path, problem);
         var component = (Component)Activator.CreateInstance(type)!;
         var seen = new HashSet<string>();
         foreach (SceneEntry entry in declaration.Members)

@@ -13,22 +13,17 @@ public sealed class SceneLibrary : ISceneLibrary
 
     private readonly string folder;
     private readonly ComponentCatalog catalog;
-    private readonly Func<double> clock;
     private readonly Dictionary<int, string> scenesByIndex = new();
 
     /// <param name="folder">The folder of scene files.</param>
     /// <param name="gameComponentTypes">The game's own component classes.</param>
-    /// <param name="clock">Game time, for the frame tasks of the scenes built.</param>
     /// <exception cref="SceneLoadException">The build list is missing or wrong.</exception>
-    public SceneLibrary(string folder, IEnumerable<Type> gameComponentTypes, Func<double> clock)
+    public SceneLibrary(string folder, IEnumerable<Type> gameComponentTypes)
     {
         this.folder = folder;
-        this.clock = clock;
         catalog = new ComponentCatalog(gameComponentTypes);
         ReadBuildList();
     }
-
-    public int SceneCount => scenesByIndex.Count;
 
     public bool HasScene(int buildIndex) => scenesByIndex.ContainsKey(buildIndex);
 
@@ -42,14 +37,8 @@ public sealed class SceneLibrary : ISceneLibrary
             throw new SceneLoadException($"no scene has build index {buildIndex} (the build list has {known})");
         }
         string name = Path.GetFileNameWithoutExtension(file);
-        return new SceneFileBuild(new Scene(name, buildIndex, clock), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []));
+        return new SceneFileBuild(new Scene(name, buildIndex), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []));
     }
-
-    /// <summary>Builds the template NAME.template as a detached object, ready to be instanced.</summary>
-    public SceneObject LoadTemplate(string name) =>
-        TemplateProblem(name, []) is { } problem
-            ? throw new SceneLoadException($"{DisplayName(name + ".template")}:1: /: {problem}")
-            : BuildTemplate(name, []);
 
     /// <summary>
     /// A template named by a reference in scene data. A wrong name is the referencing line's

@@ -4,8 +4,6 @@ namespace Twistmind.Platform.Maths;
 public readonly record struct Rgba(float R, float G, float B, float A)
 {
     public static readonly Rgba White = new(1, 1, 1, 1);
-    public static readonly Rgba Black = new(0, 0, 0, 1);
-    public static readonly Rgba Clear = new(0, 0, 0, 0);
 
     /// <summary>Sum of the squared differences of the four channels.</summary>
     public float DistanceSquared(Rgba other)

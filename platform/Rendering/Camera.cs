@@ -10,37 +10,74 @@ namespace Twistmind.Platform.Rendering;
 /// both use <see cref="ViewMatrix"/> and <see cref="ProjectionMatrix"/>, so what is clicked is what is seen.
 /// <para>The game's world is laid out left-handed: seen from +x (the cube's front) with +y up, +z
 /// lies to the right, so the face named right is on the right and the face turns look clockwise
-/// from outside. The view therefore mirrors z on its way to the screen; rotations and turns are
-/// unaffected, and a renderer must cull the other winding.</para>
+/// from outside. The view therefore mirrors z on its way to the screen (<see cref="Handedness"/>);
+/// rotations and turns are unaffected, and a renderer asks <see cref="ReversesWinding"/> which
+/// winding to cull.</para>
 /// </summary>
 public sealed class Camera : Component
 {
+    private float fieldOfView = 45f;
+    private float near = 0.1f;
+    private float far = 1000f;
+    private Rgba background = new(0.12f, 0.13f, 0.16f, 1f);
+    private bool main = true;
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 45f;
-    public float Near { get; set; } = 0.1f;
-    public float Far { get; set; } = 1000f;
-    public Rgba Background { get; set; } = new(0.12f, 0.13f, 0.16f, 1f);
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => SetShown(ref fieldOfView, value);
+    }
+
+    public float Near
+    {
+        get => near;
+        set => SetShown(ref near, value);
+    }
+
+    public float Far
+    {
+        get => far;
+        set => SetShown(ref far, value);
+    }
+
+    public Rgba Background
+    {
+        get => background;
+        set => SetShown(ref background, value);
+    }
 
     /// <summary>The scene's main camera is the first active camera marked main.</summary>
-    public bool Main { get; set; } = true;
+    public bool Main
+    {
+        get => main;
+        set => SetShown(ref main, value);
+    }
 
     public Vector3 Position => SceneObject.Position;
     public Vector3 Forward => SceneObject.TransformDirection(-Vector3.UnitZ);
     public Vector3 Up => SceneObject.TransformDirection(Vector3.UnitY);
 
-    /// <summary>World to view space, mirroring z on the way (see the class summary).</summary>
+    /// <summary>
+    /// The one statement of the world's handedness: the world is mirrored in z before the usual
+    /// right-handed look-at (see the class summary).
+    /// </summary>
+    private static readonly Matrix4x4 Handedness = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>Whether the view mirrors the world, so that a triangle's winding is the other way round on screen.</summary>
+    public bool ReversesWinding => Handedness.GetDeterminant() < 0;
+
+    /// <summary>World to view space, through <see cref="Handedness"/>.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            Vector3 eye = Mirror(Position);
-            return MirrorZ * Matrix4x4.CreateLookAt(eye, eye + Mirror(Forward), Mirror(Up));
+            Vector3 eye = Vector3.Transform(Position, Handedness);
+            Vector3 forward = Vector3.TransformNormal(Forward, Handedness);
+            Vector3 up = Vector3.TransformNormal(Up, Handedness);
+            return Handedness * Matrix4x4.CreateLookAt(eye, eye + forward, up);
         }
     }
-
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public Matrix4x4 ProjectionMatrix(Vector2 screen) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect(screen), Near, Far);

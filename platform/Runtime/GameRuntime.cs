@@ -48,7 +48,6 @@ public sealed class GameRuntime
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;
     public GameRandom Random => services.Random;
-    public int SceneCount => services.Scenes.SceneCount;
 
     public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
 

@@ -64,6 +64,18 @@ public abstract class Component
     /// </summary>
     protected FrameTask StartTask(IEnumerator<WaitSeconds?> routine) => SceneObject.Scene!.Tasks.Start(this, routine);
 
+    /// <summary>
+    /// Sets a field that drawing shows; when the value differs, the scene's change counter goes up
+    /// so that the window draws the next frame.
+    /// </summary>
+    protected void SetShown<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        owner?.Scene?.MarkChanged();
+    }
+
     internal void Attach(SceneObject sceneObject)
     {
         if (owner != null)
@@ -80,10 +92,6 @@ public abstract class Component
         copy.owner = null;
         copy.Started = false;
         copy.IsDestroyed = false;
-        copy.OnCloned();
         return copy;
     }
-
-    /// <summary>Lets a component replace mutable state (lists) that a shallow copy would share with its template.</summary>
-    protected virtual void OnCloned() { }
 }

@@ -1,3 +1,4 @@
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Tasks;
 
 namespace Twistmind.Platform.Scenes;
@@ -10,11 +11,18 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
-    public Scene(string name, int buildIndex, Func<double> clock)
+    // Built on demand and kept until an object is activated, deactivated, added or destroyed, or a
+    // component is added. A rebuild makes new lists, so a caller walking an older one (while a
+    // callback changes the tree) keeps walking what was active when it asked.
+    private readonly Dictionary<Type, object> activeByType = new();
+    private List<Component>? active;
+    private long activeBuiltAt = -1;
+
+    public Scene(string name, int buildIndex)
     {
         Name = name;
         BuildIndex = buildIndex;
-        Tasks = new FrameTaskScheduler(clock, () => Runtime?.Time.Frame ?? 0);
+        Tasks = new FrameTaskScheduler(this);
     }
 
     public string Name { get; }
@@ -27,6 +35,25 @@ public sealed class Scene
 
     public bool HasEnded { get; private set; }
 
+    /// <summary>
+    /// Raised by every change that a picture of the scene can show: a transform, an active flag,
+    /// an added or destroyed object or component, and every drawn property of the engine's
+    /// components (colours, texts, values, hover, press and focus). Equal counts mean an equal
+    /// picture, so a window need not draw the same frame twice.
+    /// </summary>
+    public long Changes { get; private set; }
+
+    /// <summary>Raised whenever the set or the order of the components active in the tree may have changed.</summary>
+    public long StructureVersion { get; private set; }
+
+    internal void MarkChanged() => Changes++;
+
+    internal void MarkStructureChanged()
+    {
+        StructureVersion++;
+        Changes++;
+    }
+
     public void AddRoot(SceneObject root)
     {
         if (root.Parent != null)
@@ -38,6 +65,7 @@ public sealed class Scene
         }
         roots.Add(root);
         root.JoinScene(this);
+        MarkStructureChanged();
     }
 
     /// <summary>Every object, depth first in scene order.</summary>
@@ -50,13 +78,38 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Every component on objects active in the tree, depth first in scene order.</summary>
-    public List<Component> ActiveComponents()
+    /// <summary>
+    /// Every component on objects active in the tree, depth first in scene order, as it stands
+    /// now. The list is kept until the tree changes; it never changes under a caller.
+    /// </summary>
+    public ActiveList<Component> ActiveComponents()
     {
-        var result = new List<Component>();
-        foreach (SceneObject root in roots)
-            CollectActive(root, result);
-        return result;
+        if (active == null || activeBuiltAt != StructureVersion)
+        {
+            var built = new List<Component>(active?.Count ?? 16);
+            foreach (SceneObject root in roots)
+                CollectActive(root, built);
+            active = built;
+            activeBuiltAt = StructureVersion;
+            activeByType.Clear();
+        }
+        return new ActiveList<Component>(active);
+    }
+
+    /// <summary>The active components of type <typeparamref name="T"/>, in scene order, kept like <see cref="ActiveComponents"/>.</summary>
+    public ActiveList<T> Active<T>() where T : class
+    {
+        List<Component> all = ActiveComponents().Items;
+        if (activeByType.TryGetValue(typeof(T), out object? cached))
+            return new ActiveList<T>((List<T>)cached);
+        var built = new List<T>();
+        foreach (Component c in all)
+        {
+            if (c is T match)
+                built.Add(match);
+        }
+        activeByType[typeof(T)] = built;
+        return new ActiveList<T>(built);
     }
 
     private static void CollectActive(SceneObject o, List<Component> into)
@@ -84,10 +137,25 @@ public sealed class Scene
     public T? FindComponent<T>() where T : class =>
         AllObjects().SelectMany(o => o.Components).OfType<T>().FirstOrDefault();
 
+    /// <summary>The first active camera marked main, in scene order; null when there is none.</summary>
+    public Camera? MainCamera()
+    {
+        foreach (Camera camera in Active<Camera>())
+        {
+            if (camera.Main)
+                return camera;
+        }
+        return null;
+    }
+
     public Component? FindComponent(string typeName) =>
         AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => c.GetType().Name == typeName);
 
-    internal void Forget(SceneObject o) => roots.Remove(o);
+    internal void Forget(SceneObject o)
+    {
+        roots.Remove(o);
+        MarkStructureChanged();
+    }
 
     /// <summary>Makes the scene current and runs the activation callbacks of everything active.</summary>
     internal void GoLive(GameRuntime runtime)

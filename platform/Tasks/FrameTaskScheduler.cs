@@ -10,26 +10,23 @@ public sealed class FrameTaskScheduler
     private const double TimeTolerance = 1e-9;
 
     private readonly List<FrameTask> tasks = new();
-    private readonly Func<double> now;
-    private readonly Func<long> frame;
+    private readonly Scene scene;
 
-    /// <param name="now">Game time.</param>
-    /// <param name="frame">The number of the frame being run, or of the last one run when called between frames.</param>
-    public FrameTaskScheduler(Func<double> now, Func<long> frame)
-    {
-        this.now = now;
-        this.frame = frame;
-    }
+    // What one resume walks: tasks started during the walk join the list, not the walk.
+    private readonly List<FrameTask> resuming = new();
+
+    /// <param name="scene">The scene whose tasks these are; they run on the clock of the runtime it is live in.</param>
+    internal FrameTaskScheduler(Scene scene) => this.scene = scene;
 
     public int Count => tasks.Count;
 
     public FrameTask Start(Component owner, IEnumerator<WaitSeconds?> routine)
     {
-        var task = new FrameTask(owner, routine, frame());
+        var task = new FrameTask(owner, routine, Clock?.Frame ?? 0);
         // Added before the first step so that the list order is the start order even when the
         // routine starts further tasks inside its first step.
         tasks.Add(task);
-        task.Step(now());
+        task.Step(Clock?.Time ?? 0);
         return task;
     }
 
@@ -39,10 +36,13 @@ public sealed class FrameTaskScheduler
     /// </summary>
     public void ResumeAll()
     {
-        double time = now();
-        long thisFrame = frame();
-        FrameTask[] current = tasks.ToArray();
-        foreach (FrameTask task in current)
+        if (Clock is not { } clock)
+            return;
+        double time = clock.Time;
+        long thisFrame = clock.Frame;
+        resuming.Clear();
+        resuming.AddRange(tasks);
+        foreach (FrameTask task in resuming)
         {
             if (task.IsFinished || task.StartFrame == thisFrame)
                 continue;
@@ -55,8 +55,15 @@ public sealed class FrameTaskScheduler
                 continue;
             task.Step(time);
         }
+        resuming.Clear();
         tasks.RemoveAll(t => t.IsFinished);
     }
+
+    /// <summary>
+    /// Game time and frame number of the runtime the scene is live in (the frame being run, or the
+    /// last one run between frames). A scene that is not live has none: its tasks never resume.
+    /// </summary>
+    private FrameTime? Clock => scene.Runtime?.Time;
 
     /// <summary>Ends every task; used when the scene ends.</summary>
     public void EndAll()

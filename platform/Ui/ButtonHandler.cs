@@ -20,7 +20,6 @@ public sealed class ButtonHandler
 
     public Component Target { get; private set; }
     public int? Argument { get; }
-    public string MethodName => method.Name;
 
     public void Invoke()
     {

@@ -11,10 +11,28 @@ namespace Twistmind.Platform.Ui;
 /// </summary>
 public sealed class Joystick : Component
 {
-    public Rgba Color { get; set; } = new(1f, 1f, 1f, 0.25f);
-    public Rgba KnobColor { get; set; } = new(1f, 1f, 1f, 0.7f);
+    private Rgba color = new(1f, 1f, 1f, 0.25f);
+    private Rgba knobColor = new(1f, 1f, 1f, 0.7f);
+    private Vector2 axes;
 
-    public Vector2 Axes { get; private set; }
+    public Rgba Color
+    {
+        get => color;
+        set => SetShown(ref color, value);
+    }
+
+    public Rgba KnobColor
+    {
+        get => knobColor;
+        set => SetShown(ref knobColor, value);
+    }
+
+    public Vector2 Axes
+    {
+        get => axes;
+        private set => SetShown(ref axes, value);
+    }
+
     public bool Held { get; private set; }
 
     internal void Drag(Vector2 pointer, ScreenRect rect)

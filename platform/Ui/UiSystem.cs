@@ -44,11 +44,10 @@ public sealed class UiSystem
         if (!scene.IsLive)
             return;
 
-        List<Component> active = scene.ActiveComponents();
         bool held = input.PrimaryHeld || input.Touches > 0;
-        Component? top = TopmostUnder(active, input.Pointer, screen);
+        Component? top = TopmostUnder(scene.ActiveComponents(), input.Pointer, screen);
 
-        foreach (Button b in active.OfType<Button>())
+        foreach (Button b in scene.Active<Button>())
         {
             b.Hovered = b == top;
             b.Pressed = b == captured && held && b == top;
@@ -69,8 +68,9 @@ public sealed class UiSystem
 
         if (focused != null && !IsUsable(focused, scene))
             focused = null;
-        TextEntry? typingInto = focused ?? active.OfType<TextEntry>().FirstOrDefault();
-        foreach (TextEntry e in active.OfType<TextEntry>())
+        ActiveList<TextEntry> entries = scene.Active<TextEntry>();
+        TextEntry? typingInto = focused ?? (entries.Count > 0 ? entries[0] : null);
+        foreach (TextEntry e in entries)
             e.Focused = e == typingInto;
         if (typingInto != null)
         {
@@ -83,7 +83,17 @@ public sealed class UiSystem
         }
 
         if (input.Pressed(Key.Escape) && scene.IsLive)
-            scene.ActiveComponents().OfType<Button>().LastOrDefault(b => b.Cancel)?.Click();
+            LastCancel(scene.Active<Button>())?.Click();
+    }
+
+    private static Button? LastCancel(ActiveList<Button> buttons)
+    {
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (buttons[i].Cancel)
+                return buttons[i];
+        }
+        return null;
     }
 
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
@@ -120,7 +130,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The interactive element drawn on top under the pointer; a panel drawn above a control shields it.</summary>
-    private static Component? TopmostUnder(List<Component> active, Vector2 pointer, Vector2 screen)
+    private static Component? TopmostUnder(ActiveList<Component> active, Vector2 pointer, Vector2 screen)
     {
         Component? top = null;
         foreach (Component c in active)

@@ -27,10 +27,8 @@ public sealed class GameHarness : IDisposable
         FrameDt = frameDt;
         ownedSettings = settings as IDisposable;
         Settings = settings;
-        GameRuntime? runtime = null;
-        var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes, () => runtime!.Time.Time);
-        runtime = new GameRuntime(new RuntimeServices(settings, log, null, new GameRandom(seed), library), screen);
-        Runtime = runtime;
+        var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, null, new GameRandom(seed), library), screen);
         Library = library;
     }
 

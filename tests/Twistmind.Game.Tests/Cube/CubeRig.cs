@@ -57,7 +57,7 @@ internal sealed class CubeRig : IDisposable
 
     public Vector2 ScreenPoint(Vector3 world)
     {
-        Camera camera = Game.Runtime.Physics.MainCamera()!;
+        Camera camera = Game.Scene.MainCamera()!;
         return camera.WorldToScreenPoint(world, Game.Runtime.ScreenSize)!.Value;
     }
 

@@ -8,7 +8,7 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Game.Tests.Cube;
 
 // Frames of 0.02 s run exactly one physics step each, so every frame samples the pointer once.
-public class PointerTests
+public sealed class PointerTests
 {
     private static readonly Vector3 Front = Vector3.UnitX, Right = Vector3.UnitZ;
 
@@ -26,7 +26,7 @@ public class PointerTests
 
     private static RaycastHit? Hit(CubeRig rig, Vector2 pixel)
     {
-        Camera camera = rig.Game.Runtime.Physics.MainCamera()!;
+        Camera camera = rig.Game.Scene.MainCamera()!;
         return rig.Game.Runtime.Physics.Raycast(camera.ScreenPointToRay(pixel, rig.Game.Runtime.ScreenSize), 100);
     }
 
@@ -366,7 +366,7 @@ public class PointerTests
     private static void LookAt(CubeRig rig, Vector3 face)
     {
         SceneObject pivot = rig.Game.Find("/Pivot");
-        Camera camera = rig.Game.Runtime.Physics.MainCamera()!;
+        Camera camera = rig.Game.Scene.MainCamera()!;
         (float Yaw, float Pitch) best = (0, 0);
         float bestDot = -2f;
         for (int yaw = -180; yaw < 180; yaw += 15)

@@ -90,6 +90,24 @@ public sealed class ExitCodeTests : IDisposable
         Assert.DoesNotContain("   at ", result.Stderr);
     }
 
+    [Theory]
+    [InlineData("the run's folder")]
+    [InlineData("/..")]
+    [InlineData("/.")]
+    public void A_settings_path_that_is_not_a_regular_file_is_a_wrong_option_and_is_left_alone(string which)
+    {
+        string settings = which == "the run's folder" ? run.Folder : which;
+        string script = run.WriteScript("frame\n");
+        string[] before = Directory.GetFileSystemEntries(run.Folder);
+
+        ScriptedRun.Result result = ScriptedRun.Launch(["--headless", "--script", script, "--settings", settings]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("settings: ", result.Stderr);
+        Assert.Single(result.Stderr.TrimEnd('\n').Split('\n'));
+        Assert.Equal(before, Directory.GetFileSystemEntries(run.Folder));
+    }
+
     [Fact]
     public void A_broken_scene_file_fails_the_game_with_exit_code_1_and_one_clear_line()
     {

@@ -13,8 +13,8 @@ public sealed class ScriptKeyTests
     [InlineData("key Shift+Ctrl+Enter", Key.Enter, KeyModifiers.Ctrl | KeyModifiers.Shift)]
     public void A_key_may_follow_the_modifiers_held_for_it(string line, Key key, KeyModifiers modifiers)
     {
-        ScriptCommand command = Assert.Single(ScriptParser.Parse(line, headless: true));
-        Assert.Equal(new KeyPress(key, modifiers), ScriptParser.ParseKey(command));
+        var command = Assert.IsType<KeyCommand>(Assert.Single(ScriptParser.Parse(line, headless: true)));
+        Assert.Equal(new KeyPress(key, modifiers), command.Press);
     }
 
     [Fact]

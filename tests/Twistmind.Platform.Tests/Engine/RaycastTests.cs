@@ -32,7 +32,7 @@ public sealed class RaycastTests
 
         Assert.Equal(new Vector3(3, 4, 5), ray.Origin);
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(-1, -2, -3)), ray.Direction) < 1e-5f, $"{ray.Direction}");
-        Assert.Same(camera, world.Runtime.Physics.MainCamera());
+        Assert.Same(camera, world.Scene.MainCamera());
     }
 
     [Fact]
@@ -172,6 +172,27 @@ public sealed class RaycastTests
             Assert.True(Vector2.Distance(pixel, back.Value) < 0.05f, $"{pixel} came back as {back}");
             Assert.Null(camera.WorldToScreenPoint(ray.Origin - ray.Direction * 3, Screen));
         }
+    }
+
+    [Fact]
+    public void The_camera_says_whether_its_view_turns_the_winding_round_on_screen()
+    {
+        // Seen from +x with +y up, +z lies to the right: a triangle wound counter-clockwise about
+        // +x in the world shows clockwise on screen, and the camera must say so to the renderer.
+        var camera = new Camera();
+        SceneObject eye = At(Obj("Eye", camera), 10, 0, 0);
+        eye.LocalRotation = Rotation.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        world.Load(eye);
+
+        Vector2 a = camera.WorldToScreenPoint(new Vector3(0, 0, 0), Screen)!.Value;
+        Vector2 b = camera.WorldToScreenPoint(new Vector3(0, 1, 0), Screen)!.Value;
+        Vector2 c = camera.WorldToScreenPoint(new Vector3(0, 0, 1), Screen)!.Value;
+        Assert.True(c.X > a.X, "+z shows to the right");
+        // Screen y points down, so a positive cross product is clockwise as seen.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        bool clockwiseOnScreen = cross > 0;
+        Assert.True(clockwiseOnScreen);
+        Assert.True(camera.ReversesWinding);
     }
 
     /// <summary>Compares nullable distances within a tolerance.</summary>

@@ -34,7 +34,7 @@ internal sealed class TestWorld
     /// <summary>Makes a scene of <paramref name="roots"/> the next build index without loading it.</summary>
     public int Add(params SceneObject[] roots) => scenes.Add(index =>
     {
-        var scene = new Scene($"scene {index}", index, () => Runtime.Time.Time);
+        var scene = new Scene($"scene {index}", index);
         foreach (SceneObject root in roots)
             scene.AddRoot(root);
         return scene;
@@ -66,8 +66,6 @@ internal sealed class TestWorld
     private sealed class HandBuiltScenes : ISceneLibrary
     {
         private readonly List<Func<int, Scene>> factories = new();
-
-        public int SceneCount => factories.Count;
 
         public bool HasScene(int buildIndex) => buildIndex >= 0 && buildIndex < factories.Count;
 

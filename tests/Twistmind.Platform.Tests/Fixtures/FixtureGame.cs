@@ -7,11 +7,11 @@ public static class FixtureGame
 {
     public static readonly Type[] ComponentTypes =
     [
-        typeof(Board), typeof(Kinds), typeof(Recorder), typeof(StepCounter), typeof(Ticker),
+        typeof(Board), typeof(Hoard), typeof(Kinds), typeof(Recorder), typeof(StepCounter), typeof(Ticker),
     ];
 
     public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "scenes");
 
     public static GameDefinition Definition(string? scenesFolder = null) =>
-        new("Twistmind tests", ComponentTypes, scenesFolder ?? ScenesFolder);
+        new("Twistmind tests", "0.1-test", ComponentTypes, scenesFolder ?? ScenesFolder);
 }

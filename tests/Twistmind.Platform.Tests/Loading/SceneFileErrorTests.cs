@@ -9,7 +9,7 @@ public sealed class SceneFileErrorTests
     private static string LoadError(string scene, params (string Name, string Text)[] more)
     {
         using SceneFolder folder = SceneFolder.WithScene(scene, more);
-        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes, () => 0);
+        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes);
         return Assert.Throws<SceneLoadException>(() => library.BeginBuild(0).Finish()).Message;
     }
 
@@ -29,6 +29,7 @@ public sealed class SceneFileErrorTests
         { "object \"A\"\n  component Kinds\n    numbers: 1, 2\n", "3", "/A", "Kinds.numbers: expected a list in brackets" },
         { "object \"A\"\n  component Kinds\n    target: A\n", "3", "/A", "Kinds.target: expected an object path starting with /" },
         { "object \"A\"\n  component Kinds\n    count: 1\n    count: 2\n", "4", "/A", "Kinds.count is set twice" },
+        { "object \"A\"\n  component Hoard\n", "2", "/A", "Hoard.seen is a HashSet<SceneObject>, which a template copy would share with its template" },
         { "object \"A\"\n  object \"B\"\n    active: yes\n", "3", "/A/B", "active: expected true or false" },
         { "object \"A\"\n  position: 1 2\n", "2", "/A", "position: expected 3 numbers" },
         { "object \"A\"\n  colour: 1 2 3\n", "2", "/A", "unknown object property \"colour\"" },
@@ -131,7 +132,7 @@ public sealed class SceneFileErrorTests
     {
         using var folder = new SceneFolder(("build.list", buildList), ("broken.scene", "object \"A\"\n"));
 
-        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes, () => 0));
+        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes));
 
         Assert.Equal(message, e.Message);
     }

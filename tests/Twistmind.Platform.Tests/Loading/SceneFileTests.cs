@@ -17,10 +17,8 @@ public sealed class SceneFileTests
 {
     private static GameRuntime Runtime(string folder)
     {
-        GameRuntime? runtime = null;
-        var library = new SceneLibrary(folder, FixtureGame.ComponentTypes, () => runtime!.Time.Time);
-        runtime = new GameRuntime(new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library), new Vector2(1280, 720));
-        return runtime;
+        var library = new SceneLibrary(folder, FixtureGame.ComponentTypes);
+        return new GameRuntime(new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library), new Vector2(1280, 720));
     }
 
     private static void Close(Quaternion expected, Quaternion actual) =>
@@ -29,7 +27,7 @@ public sealed class SceneFileTests
     [Fact]
     public void A_scene_with_every_kind_of_value_loads_with_each_value_in_place()
     {
-        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes, () => 0);
+        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes);
 
         Scene scene = library.BeginBuild(1).Finish();
 
@@ -71,7 +69,7 @@ public sealed class SceneFileTests
     [Fact]
     public void The_built_in_components_take_their_members_from_the_file()
     {
-        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes, () => 0);
+        var library = new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes);
 
         Scene scene = library.BeginBuild(1).Finish();
 
