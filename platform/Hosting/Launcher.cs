@@ -66,7 +66,7 @@ public static class Launcher
                 window = openWindow(new WindowOptions(options.Size, game.Title));
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
-            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(log);
+            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
             var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
             runtime.LoadScene(0);
 
@@ -107,10 +107,10 @@ public static class Launcher
         }
     }
 
-    /// <summary>The player's game: real frame times from the window, devices as input, until the window closes.</summary>
+    /// <summary>The player's game: real frame times from the window, devices as input, until the window closes or the game quits.</summary>
     private static void RunInteractive(GameRuntime runtime, IGameWindow window)
     {
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && !runtime.QuitRequested)
         {
             (Input.InputSnapshot input, double dt) = window.BeginFrame();
             if (input.Pressed(Input.Key.F11))
