@@ -59,7 +59,7 @@ public sealed class ScriptRunner
                     Frame();
                 break;
             case KeyCommand c:
-                input.PressKey(c.Key);
+                input.PressKey(c.Press);
                 break;
             case PointerCommand c:
                 input.Pointer = c.Position;

@@ -113,7 +113,7 @@ public static class Launcher
         while (!window.CloseRequested && !runtime.QuitRequested)
         {
             (Input.InputSnapshot input, double dt) = window.BeginFrame();
-            if (input.KeysPressed.Contains(Input.Key.F11))
+            if (input.Pressed(Input.Key.F11))
                 window.ToggleFullscreen();
             runtime.ScreenSize = window.Size;
             runtime.Tick(dt, input);

@@ -74,6 +74,7 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Press(Key key) => input.PressKey(key);
+    public void Press(Key key, KeyModifiers modifiers) => input.PressKey(new KeyPress(key, modifiers));
     public void Pointer(float x, float y) => input.Pointer = new Vector2(x, y);
     public void Pointer(Vector2 p) => input.Pointer = p;
     public void Down() => input.PrimaryHeld = true;

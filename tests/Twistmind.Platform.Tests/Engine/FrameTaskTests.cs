@@ -221,7 +221,7 @@ public sealed class FrameTaskTests
         probe.Begin(WaitForSpace());
 
         world.Frames(2);
-        world.Frames(1, input: new InputSnapshot { KeysPressed = new HashSet<Key> { Key.Space } });
+        world.Frames(1, input: new InputSnapshot { KeyPresses = [new KeyPress(Key.Space)] });
         world.Frames(2);
 
         Assert.Equal(["space@3"], journal);
