@@ -1,3 +1,4 @@
+using System.Globalization;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -11,6 +12,14 @@ public sealed class iqscore : Component
 {
     protected override void OnFrame()
     {
-        SceneObject.GetComponent<Label>()!.Text = $"IQ: {Settings.GetInt("IQ", 50)}";
+        Label label = SceneObject.GetComponent<Label>()!;
+        int score = Settings.GetInt("IQ", 50);
+        // The text is compared in place and built only when the score changed, so an idle frame
+        // makes no string.
+        Span<char> text = stackalloc char[16];
+        "IQ: ".CopyTo(text);
+        score.TryFormat(text[4..], out int digits, default, CultureInfo.InvariantCulture);
+        if (!label.Text.AsSpan().SequenceEqual(text[..(4 + digits)]))
+            label.Text = new string(text[..(4 + digits)]);
     }
 }

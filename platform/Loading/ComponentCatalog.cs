@@ -21,6 +21,7 @@ public sealed class ComponentCatalog
 
     private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     private readonly HashSet<Type> gameTypes;
+    private readonly Dictionary<Type, string?> copyProblems = new();
 
     public ComponentCatalog(IEnumerable<Type> gameComponentTypes)
     {
@@ -37,6 +38,14 @@ public sealed class ComponentCatalog
     public Type? Find(string name) => byName.GetValueOrDefault(name);
 
     public bool IsGameType(Type t) => gameTypes.Contains(t);
+
+    /// <summary>Why a template copy of this component class would share state with its template; null when it would not.</summary>
+    public string? CopyProblem(Type componentType)
+    {
+        if (!copyProblems.TryGetValue(componentType, out string? problem))
+            copyProblems[componentType] = problem = InstanceCopy.Problem(componentType);
+        return problem;
+    }
 
     /// <summary>A member that scene data may set: a public instance field or settable property.</summary>
     public static (Type Type, Action<Component, object?> Set)? FindMember(Type componentType, string name)

@@ -31,16 +31,7 @@ internal sealed class ValueParser
     {
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(ButtonHandler))
             return true;
-        return ElementType(type) is { } element && NeedsResolving(element);
-    }
-
-    private static Type? ElementType(Type type)
-    {
-        if (type.IsArray)
-            return type.GetElementType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return type.GetGenericArguments()[0];
-        return null;
+        return InstanceCopy.CollectionItem(type) is { } element && NeedsResolving(element);
     }
 
     private static object ParsePlain(string text, Type type)
@@ -78,7 +69,7 @@ internal sealed class ValueParser
                 return Enum.Parse(type, text);
             throw Expected("one of " + string.Join(", ", Enum.GetNames(type)), text);
         }
-        if (ElementType(type) is { } element)
+        if (InstanceCopy.CollectionItem(type) is { } element)
         {
             List<string> items = SplitList(text);
             IList list = NewCollection(type, element, items.Count);
@@ -93,7 +84,7 @@ internal sealed class ValueParser
     {
         if (type == typeof(ButtonHandler))
             return ParseHandler(text);
-        if (ElementType(type) is { } element)
+        if (InstanceCopy.CollectionItem(type) is { } element)
         {
             List<Func<IReferenceResolver, object?>> items = SplitList(text).Select(item => ParseReference(item, element)).ToList();
             return resolver =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Physics;
@@ -7,6 +8,9 @@ public sealed class Raycaster
 {
     private readonly Func<Scene?> scene;
 
+    // A press held still casts the same ray every step; handing back the same hit keeps those steps free of garbage.
+    private RaycastHit? lastHit;
+
     public Raycaster(Func<Scene?> scene) => this.scene = scene;
 
     /// <summary>The nearest hit within <paramref name="maxDistance"/>; null when nothing is hit.</summary>
@@ -15,14 +19,23 @@ public sealed class Raycaster
         Scene? current = scene();
         if (current == null)
             return null;
-        RaycastHit? best = null;
-        foreach (Component c in current.ActiveComponents())
+        Collider? best = null;
+        float bestDistance = 0f;
+        foreach (Collider collider in current.Active<Collider>())
         {
-            if (c is not Collider collider || collider.Intersect(ray) is not { } distance)
+            if (collider.Intersect(ray) is not { } distance)
                 continue;
-            if (distance <= maxDistance && (best == null || distance < best.Distance))
-                best = new RaycastHit(collider, ray.At(distance), distance);
+            if (distance <= maxDistance && (best == null || distance < bestDistance))
+            {
+                best = collider;
+                bestDistance = distance;
+            }
         }
-        return best;
+        if (best == null)
+            return null;
+        Vector3 point = ray.At(bestDistance);
+        if (lastHit is not { } last || last.Collider != best || last.Point != point || last.Distance != bestDistance)
+            lastHit = new RaycastHit(best, point, bestDistance);
+        return lastHit;
     }
 }

@@ -14,16 +14,48 @@ namespace Twistmind.Platform.Rendering;
 /// rotations and turns are unaffected, and a renderer asks <see cref="ReversesWinding"/> which
 /// winding to cull.</para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICheckedAtLoad
 {
+    private float fieldOfView = 45f;
+    private float near = 0.1f;
+    private float far = 1000f;
+    private Rgba background = new(0.12f, 0.13f, 0.16f, 1f);
+    private bool main = true;
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 45f;
-    public float Near { get; set; } = 0.1f;
-    public float Far { get; set; } = 1000f;
-    public Rgba Background { get; set; } = new(0.12f, 0.13f, 0.16f, 1f);
+    [Range(0, 180, MinExclusive = true, MaxExclusive = true)]
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => SetShown(ref fieldOfView, value);
+    }
+
+    [Range(0, 1e6, MinExclusive = true)]
+    public float Near
+    {
+        get => near;
+        set => SetShown(ref near, value);
+    }
+
+    [Range(0, 1e6, MinExclusive = true)]
+    public float Far
+    {
+        get => far;
+        set => SetShown(ref far, value);
+    }
+
+    public Rgba Background
+    {
+        get => background;
+        set => SetShown(ref background, value);
+    }
 
     /// <summary>The scene's main camera is the first active camera marked main.</summary>
-    public bool Main { get; set; } = true;
+    public bool Main
+    {
+        get => main;
+        set => SetShown(ref main, value);
+    }
 
     public Vector3 Position => SceneObject.Position;
     public Vector3 Forward => SceneObject.TransformDirection(-Vector3.UnitZ);
@@ -74,6 +106,8 @@ public sealed class Camera : Component
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;
         return new Vector2((ndcX + 1f) * 0.5f * screen.X, (1f - ndcY) * 0.5f * screen.Y);
     }
+
+    public string? LoadProblem() => Near < Far ? null : $"Near ({Near}) must be less than Far ({Far})";
 
     private static float Aspect(Vector2 screen) => screen.Y > 0 ? screen.X / screen.Y : 1f;
 }

@@ -17,9 +17,34 @@ public enum MeshKind
 /// <summary>Draws a mesh in the material colour at the object's world transform.</summary>
 public sealed class Renderer : Component
 {
-    public MeshKind Mesh { get; set; } = MeshKind.Box;
-    public Rgba Color { get; set; } = Rgba.White;
+    private MeshKind mesh = MeshKind.Box;
+    private Rgba color = Rgba.White;
+    private Vector3 size = Vector3.One;
+    private bool highlighted;
+
+    public MeshKind Mesh
+    {
+        get => mesh;
+        set => SetShown(ref mesh, value);
+    }
+
+    public Rgba Color
+    {
+        get => color;
+        set => SetShown(ref color, value);
+    }
 
     /// <summary>Mesh size in local units before the object's scale.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set => SetShown(ref size, value);
+    }
+
+    /// <summary>Drawn a little brighter, as feedback; the material colour itself is unchanged.</summary>
+    public bool Highlighted
+    {
+        get => highlighted;
+        set => SetShown(ref highlighted, value);
+    }
 }

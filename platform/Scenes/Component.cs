@@ -10,13 +10,16 @@ namespace Twistmind.Platform.Scenes;
 /// A piece of behaviour attached to a scene object and called by the runtime.
 /// <para>Call order within one frame of a live scene:</para>
 /// <list type="number">
-/// <item>A finished asynchronous scene load is switched in; objects active at load get <see cref="OnActivated"/>.</item>
+/// <item>Asynchronous scene loads do their share of work; one whose last work unit runs now reports done from here on.</item>
 /// <item><see cref="OnStart"/> once, for every component active in the tree that has not started yet.</item>
 /// <item>UI events: presses, releases, clicks, typing and Esc; button handlers run here.</item>
 /// <item>Zero or more physics steps (<see cref="OnPhysicsStep"/>) at a fixed 0.02 s of game time,
 ///   from an accumulator; a component that became active in between is started first.</item>
 /// <item><see cref="OnFrame"/> once.</item>
-/// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.</item>
+/// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.
+///   So a task waiting on a load sees it done in the frame the load finished.</item>
+/// <item>A load done by now replaces the current scene, ending it and its tasks; objects active
+///   in the new scene get <see cref="OnActivated"/> at once, and its components start in the next frame.</item>
 /// </list>
 /// <see cref="OnActivated"/> runs synchronously inside the call that makes the object active in the
 /// tree coming from inactive, and for every active object when its scene loads; activating an
@@ -64,6 +67,18 @@ public abstract class Component
     /// </summary>
     protected FrameTask StartTask(IEnumerator<WaitSeconds?> routine) => SceneObject.Scene!.Tasks.Start(this, routine);
 
+    /// <summary>
+    /// Sets a field that drawing shows; when the value differs, the scene's change counter goes up
+    /// so that the window draws the next frame.
+    /// </summary>
+    protected void SetShown<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        owner?.Scene?.MarkChanged();
+    }
+
     internal void Attach(SceneObject sceneObject)
     {
         if (owner != null)
@@ -80,10 +95,6 @@ public abstract class Component
         copy.owner = null;
         copy.Started = false;
         copy.IsDestroyed = false;
-        copy.OnCloned();
         return copy;
     }
-
-    /// <summary>Lets a component replace mutable state (lists) that a shallow copy would share with its template.</summary>
-    protected virtual void OnCloned() { }
 }

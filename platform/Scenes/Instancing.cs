@@ -6,7 +6,8 @@ namespace Twistmind.Platform.Scenes;
 
 /// <summary>
 /// Copies a template under a parent. The copy takes the template's rotation and scale as its
-/// local values; references that pointed into the template point into the copy.
+/// local values; references that pointed into the template point into the copy, and each
+/// component gets collections of its own (what can be copied is <see cref="InstanceCopy"/>).
 /// </summary>
 public static class Instancing
 {
@@ -15,8 +16,15 @@ public static class Instancing
     /// name the copy is called after the template with the first free number ("Piece 0", "Piece 1", ...),
     /// so that sibling names stay unique.
     /// </summary>
+    /// <exception cref="SceneLimitException">The scene would hold more than <see cref="Scene.MaxObjects"/> objects.</exception>
     public static SceneObject Instantiate(SceneObject template, SceneObject parent, string? name = null)
     {
+        if (parent.Scene is { } target)
+        {
+            int size = template.SelfAndDescendants().Count();
+            if (target.ObjectCount + size > Scene.MaxObjects)
+                throw new SceneLimitException($"scene {target.Name}: instancing {template.Path} under {parent.Path} would take the scene past {Scene.MaxObjects} objects");
+        }
         var objects = new Dictionary<SceneObject, SceneObject>();
         var components = new Dictionary<Component, Component>();
         SceneObject copy = CopyTree(template, name ?? FreeName(parent, template.Name), objects, components);
@@ -59,7 +67,7 @@ public static class Instancing
         return copy;
     }
 
-    /// <summary>Points every reference field of a cloned component at the copies, and gives it its own lists.</summary>
+    /// <summary>Points every reference field of a cloned component at the copies, and gives it its own arrays and lists.</summary>
     private static void Remap(Component c, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         foreach (FieldInfo field in InstanceFields(c.GetType()))
@@ -81,14 +89,14 @@ public static class Instancing
                 return components.GetValueOrDefault(comp, comp);
             case ButtonHandler handler:
                 return components.TryGetValue(handler.Target, out Component? target) ? handler.Retarget(target) : handler;
-            case Array array:
+            case Array array when array.Rank == 1:
             {
                 var copy = (Array)array.Clone();
                 for (int i = 0; i < copy.Length; i++)
                     copy.SetValue(MapValue(copy.GetValue(i), objects, components), i);
                 return copy;
             }
-            case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when InstanceCopy.CollectionItem(list.GetType()) != null:
             {
                 var copy = (IList)Activator.CreateInstance(list.GetType())!;
                 foreach (object? item in list)

@@ -9,7 +9,23 @@ namespace Twistmind.Platform.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    /// <summary>
+    /// The most objects one scene may hold. The shipped scenes hold a few thousand; past this a
+    /// template is copying itself, and failing clearly beats filling memory.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
+    /// <summary>How deep objects may nest in scene data: paths, world transforms and activation all walk the chain.</summary>
+    public const int MaxDepth = 64;
+
     private readonly List<SceneObject> roots = new();
+
+    // Built on demand and kept until an object is activated, deactivated, added or destroyed, or a
+    // component is added. A rebuild makes new lists, so a caller walking an older one (while a
+    // callback changes the tree) keeps walking what was active when it asked.
+    private readonly Dictionary<Type, object> activeByType = new();
+    private List<Component>? active;
+    private long activeBuiltAt = -1;
 
     public Scene(string name, int buildIndex)
     {
@@ -21,12 +37,34 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>How many objects the scene holds now.</summary>
+    public int ObjectCount { get; private set; }
     public FrameTaskScheduler Tasks { get; }
 
     /// <summary>Set while the scene is the runtime's current scene; callbacks run only then.</summary>
     public GameRuntime? Runtime { get; private set; }
 
     public bool HasEnded { get; private set; }
+
+    /// <summary>
+    /// Raised by every change that a picture of the scene can show: a transform, an active flag,
+    /// an added or destroyed object or component, and every drawn property of the engine's
+    /// components (colours, texts, values, hover, press and focus). Equal counts mean an equal
+    /// picture, so a window need not draw the same frame twice.
+    /// </summary>
+    public long Changes { get; private set; }
+
+    /// <summary>Raised whenever the set or the order of the components active in the tree may have changed.</summary>
+    public long StructureVersion { get; private set; }
+
+    internal void MarkChanged() => Changes++;
+
+    internal void MarkStructureChanged()
+    {
+        StructureVersion++;
+        Changes++;
+    }
 
     public void AddRoot(SceneObject root)
     {
@@ -39,6 +77,7 @@ public sealed class Scene
         }
         roots.Add(root);
         root.JoinScene(this);
+        MarkStructureChanged();
     }
 
     /// <summary>Every object, depth first in scene order.</summary>
@@ -51,13 +90,38 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Every component on objects active in the tree, depth first in scene order.</summary>
-    public List<Component> ActiveComponents()
+    /// <summary>
+    /// Every component on objects active in the tree, depth first in scene order, as it stands
+    /// now. The list is kept until the tree changes; it never changes under a caller.
+    /// </summary>
+    public ActiveList<Component> ActiveComponents()
     {
-        var result = new List<Component>();
-        foreach (SceneObject root in roots)
-            CollectActive(root, result);
-        return result;
+        if (active == null || activeBuiltAt != StructureVersion)
+        {
+            var built = new List<Component>(active?.Count ?? 16);
+            foreach (SceneObject root in roots)
+                CollectActive(root, built);
+            active = built;
+            activeBuiltAt = StructureVersion;
+            activeByType.Clear();
+        }
+        return new ActiveList<Component>(active);
+    }
+
+    /// <summary>The active components of type <typeparamref name="T"/>, in scene order, kept like <see cref="ActiveComponents"/>.</summary>
+    public ActiveList<T> Active<T>() where T : class
+    {
+        List<Component> all = ActiveComponents().Items;
+        if (activeByType.TryGetValue(typeof(T), out object? cached))
+            return new ActiveList<T>((List<T>)cached);
+        var built = new List<T>();
+        foreach (Component c in all)
+        {
+            if (c is T match)
+                built.Add(match);
+        }
+        activeByType[typeof(T)] = built;
+        return new ActiveList<T>(built);
     }
 
     private static void CollectActive(SceneObject o, List<Component> into)
@@ -86,12 +150,26 @@ public sealed class Scene
         AllObjects().SelectMany(o => o.Components).OfType<T>().FirstOrDefault();
 
     /// <summary>The first active camera marked main, in scene order; null when there is none.</summary>
-    public Camera? MainCamera() => ActiveComponents().OfType<Camera>().FirstOrDefault(c => c.Main);
+    public Camera? MainCamera()
+    {
+        foreach (Camera camera in Active<Camera>())
+        {
+            if (camera.Main)
+                return camera;
+        }
+        return null;
+    }
 
     public Component? FindComponent(string typeName) =>
         AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => c.GetType().Name == typeName);
 
-    internal void Forget(SceneObject o) => roots.Remove(o);
+    internal void Forget(SceneObject o)
+    {
+        roots.Remove(o);
+        MarkStructureChanged();
+    }
+
+    internal void Counted(int change) => ObjectCount += change;
 
     /// <summary>Makes the scene current and runs the activation callbacks of everything active.</summary>
     internal void GoLive(GameRuntime runtime)

@@ -14,6 +14,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = new();
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
 
     public SceneObject(string name)
     {
@@ -30,9 +33,41 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (value == localPosition)
+                return;
+            localPosition = value;
+            Scene?.MarkChanged();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (value == localRotation)
+                return;
+            localRotation = value;
+            Scene?.MarkChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (value == localScale)
+                return;
+            localScale = value;
+            Scene?.MarkChanged();
+        }
+    }
 
     public bool ActiveSelf => activeSelf;
 
@@ -133,6 +168,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        Scene?.MarkStructureChanged();
         if (Scene != null && ActiveInHierarchy)
             Scene.ActivateComponent(component);
         return component;
@@ -151,7 +187,10 @@ public sealed class SceneObject
         child.Parent = this;
         children.Add(child);
         if (Scene != null)
+        {
             child.JoinScene(Scene);
+            Scene.MarkStructureChanged();
+        }
     }
 
     /// <summary>
@@ -165,6 +204,7 @@ public sealed class SceneObject
             return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Scene?.MarkStructureChanged();
         if (!wasActive && ActiveInHierarchy && Scene != null)
             Scene.ActivateSubtree(this);
     }
@@ -174,6 +214,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed)
             return;
+        Scene?.MarkStructureChanged();
         Parent?.children.Remove(this);
         Parent = null;
         MarkDestroyed();
@@ -183,6 +224,7 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         Scene?.Forget(this);
+        Scene?.Counted(-1);
         Scene = null;
         foreach (Component c in components)
             c.MarkDestroyed();
@@ -193,6 +235,7 @@ public sealed class SceneObject
     internal void JoinScene(Scene scene)
     {
         Scene = scene;
+        scene.Counted(1);
         foreach (SceneObject child in children)
             child.JoinScene(scene);
     }

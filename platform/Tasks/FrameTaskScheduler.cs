@@ -12,6 +12,9 @@ public sealed class FrameTaskScheduler
     private readonly List<FrameTask> tasks = new();
     private readonly Scene scene;
 
+    // What one resume walks: tasks started during the walk join the list, not the walk.
+    private readonly List<FrameTask> resuming = new();
+
     /// <param name="scene">The scene whose tasks these are; they run on the clock of the runtime it is live in.</param>
     internal FrameTaskScheduler(Scene scene) => this.scene = scene;
 
@@ -37,8 +40,9 @@ public sealed class FrameTaskScheduler
             return;
         double time = clock.Time;
         long thisFrame = clock.Frame;
-        FrameTask[] current = tasks.ToArray();
-        foreach (FrameTask task in current)
+        resuming.Clear();
+        resuming.AddRange(tasks);
+        foreach (FrameTask task in resuming)
         {
             if (task.IsFinished || task.StartFrame == thisFrame)
                 continue;
@@ -51,6 +55,7 @@ public sealed class FrameTaskScheduler
                 continue;
             task.Step(time);
         }
+        resuming.Clear();
         tasks.RemoveAll(t => t.IsFinished);
     }
 

@@ -5,17 +5,34 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A pressable control. A click is a press and a release over the button, or a scripted click.</summary>
 public sealed class Button : TextElement
 {
+    private Rgba color = new(0.22f, 0.46f, 0.85f, 1f);
+    private bool hovered;
+    private bool pressed;
+
     public ButtonHandler? OnClick { get; set; }
-    public Rgba Color { get; set; } = new(0.22f, 0.46f, 0.85f, 1f);
+
+    public Rgba Color
+    {
+        get => color;
+        set => SetShown(ref color, value);
+    }
 
     /// <summary>Esc presses the last active button marked Cancel: "back" or "close".</summary>
     public bool Cancel { get; set; }
 
     /// <summary>Pointer is over the button (for drawing).</summary>
-    public bool Hovered { get; internal set; }
+    public bool Hovered
+    {
+        get => hovered;
+        internal set => SetShown(ref hovered, value);
+    }
 
     /// <summary>Held down by the pointer (for drawing).</summary>
-    public bool Pressed { get; internal set; }
+    public bool Pressed
+    {
+        get => pressed;
+        internal set => SetShown(ref pressed, value);
+    }
 
     public void Click() => OnClick?.Invoke();
 }

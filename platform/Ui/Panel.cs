@@ -6,8 +6,19 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A filled, optionally rounded background for a group of controls.</summary>
 public sealed class Panel : Component
 {
-    public Rgba Color { get; set; } = new(0.1f, 0.11f, 0.14f, 0.92f);
+    private Rgba color = new(0.1f, 0.11f, 0.14f, 0.92f);
+    private float roundness = 0.08f;
+
+    public Rgba Color
+    {
+        get => color;
+        set => SetShown(ref color, value);
+    }
 
     /// <summary>Corner rounding from 0 (square) to 1 (fully round ends).</summary>
-    public float Roundness { get; set; } = 0.08f;
+    public float Roundness
+    {
+        get => roundness;
+        set => SetShown(ref roundness, value);
+    }
 }

@@ -17,8 +17,23 @@ public sealed class Rect : Component
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 position;
+    private Vector2 size = new(100f, 30f);
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => SetShown(ref anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => SetShown(ref anchorMax, value);
+    }
 
     /// <summary>Sets both anchors to one point.</summary>
     public Vector2 Anchor
@@ -31,9 +46,23 @@ public sealed class Rect : Component
         }
     }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Position { get; set; }
-    public Vector2 Size { get; set; } = new(100f, 30f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => SetShown(ref pivot, value);
+    }
+
+    public Vector2 Position
+    {
+        get => position;
+        set => SetShown(ref position, value);
+    }
+
+    public Vector2 Size
+    {
+        get => size;
+        set => SetShown(ref size, value);
+    }
 
     /// <summary>How reference pixels map to screen pixels: the smaller of the two axis ratios.</summary>
     public static float ScaleFor(Vector2 screen) =>

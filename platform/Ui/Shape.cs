@@ -6,9 +6,26 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A simple figure filling its rect, for pictures built from shapes.</summary>
 public sealed class Shape : Component
 {
-    public ShapeKind Kind { get; set; } = ShapeKind.Rectangle;
-    public Rgba Color { get; set; } = Rgba.White;
+    private ShapeKind kind = ShapeKind.Rectangle;
+    private Rgba color = Rgba.White;
+    private float thickness = 4f;
+
+    public ShapeKind Kind
+    {
+        get => kind;
+        set => SetShown(ref kind, value);
+    }
+
+    public Rgba Color
+    {
+        get => color;
+        set => SetShown(ref color, value);
+    }
 
     /// <summary>Stroke width in reference pixels for rings and lines.</summary>
-    public float Thickness { get; set; } = 4f;
+    public float Thickness
+    {
+        get => thickness;
+        set => SetShown(ref thickness, value);
+    }
 }

@@ -6,14 +6,25 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A horizontal bar showing a value from 0 to 1.</summary>
 public sealed class Slider : Component
 {
+    private Rgba trackColor = new(0.25f, 0.27f, 0.32f, 1f);
+    private Rgba fillColor = new(0.3f, 0.7f, 1f, 1f);
     private float value;
 
     public float Value
     {
         get => value;
-        set => this.value = Math.Clamp(value, 0f, 1f);
+        set => SetShown(ref this.value, Math.Clamp(value, 0f, 1f));
     }
 
-    public Rgba TrackColor { get; set; } = new(0.25f, 0.27f, 0.32f, 1f);
-    public Rgba FillColor { get; set; } = new(0.3f, 0.7f, 1f, 1f);
+    public Rgba TrackColor
+    {
+        get => trackColor;
+        set => SetShown(ref trackColor, value);
+    }
+
+    public Rgba FillColor
+    {
+        get => fillColor;
+        set => SetShown(ref fillColor, value);
+    }
 }

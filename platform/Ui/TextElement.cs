@@ -6,11 +6,34 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A UI element that shows text: labels, buttons and text-entry controls.</summary>
 public abstract class TextElement : Component
 {
+    private string text = "";
+    private float fontSize = 24f;
+    private Rgba textColor = new(0.95f, 0.95f, 0.97f, 1f);
+    private TextAlign align = TextAlign.Center;
+
     /// <summary>The text shown; what game code reads back is exactly this.</summary>
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => text;
+        set => SetShown(ref text, value);
+    }
 
     /// <summary>Font size in reference pixels.</summary>
-    public float FontSize { get; set; } = 24f;
-    public Rgba TextColor { get; set; } = new(0.95f, 0.95f, 0.97f, 1f);
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public float FontSize
+    {
+        get => fontSize;
+        set => SetShown(ref fontSize, value);
+    }
+
+    public Rgba TextColor
+    {
+        get => textColor;
+        set => SetShown(ref textColor, value);
+    }
+
+    public TextAlign Align
+    {
+        get => align;
+        set => SetShown(ref align, value);
+    }
 }

@@ -8,15 +8,32 @@ namespace Twistmind.Platform.Ui;
 /// </summary>
 public sealed class TextEntry : TextElement
 {
-    public string Placeholder { get; set; } = "";
+    private string placeholder = "";
+    private Rgba color = new(0.16f, 0.17f, 0.21f, 1f);
+    private bool focused;
+
+    public string Placeholder
+    {
+        get => placeholder;
+        set => SetShown(ref placeholder, value);
+    }
+
     public int MaxLength { get; set; } = 16;
-    public Rgba Color { get; set; } = new(0.16f, 0.17f, 0.21f, 1f);
+    public Rgba Color
+    {
+        get => color;
+        set => SetShown(ref color, value);
+    }
 
     /// <summary>The button that Enter presses while this control has the keyboard.</summary>
     public Button? Submit { get; set; }
 
     /// <summary>Has the keyboard (for drawing the caret).</summary>
-    public bool Focused { get; internal set; }
+    public bool Focused
+    {
+        get => focused;
+        internal set => SetShown(ref focused, value);
+    }
 
     public void Clear() => Text = "";
 

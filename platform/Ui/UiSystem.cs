@@ -44,11 +44,10 @@ public sealed class UiSystem
         if (!scene.IsLive)
             return;
 
-        List<Component> active = scene.ActiveComponents();
         bool held = input.PrimaryHeld || input.Touches > 0;
-        Component? top = TopmostUnder(active, input.Pointer, screen);
+        Component? top = TopmostUnder(scene.ActiveComponents(), input.Pointer, screen);
 
-        foreach (Button b in active.OfType<Button>())
+        foreach (Button b in scene.Active<Button>())
         {
             b.Hovered = b == top;
             b.Pressed = b == captured && held && b == top;
@@ -63,26 +62,38 @@ public sealed class UiSystem
         wasHeld = held;
 
         state.SetStickAxes(captured is Joystick { Held: true } s && IsUsable(s, scene) ? s.Axes : null);
+        state.SetPressOnControl(held && captured is Button or TextEntry);
         if (captured is Joystick && !held)
             captured = null;
 
         if (focused != null && !IsUsable(focused, scene))
             focused = null;
-        TextEntry? typingInto = focused ?? active.OfType<TextEntry>().FirstOrDefault();
-        foreach (TextEntry e in active.OfType<TextEntry>())
+        ActiveList<TextEntry> entries = scene.Active<TextEntry>();
+        TextEntry? typingInto = focused ?? (entries.Count > 0 ? entries[0] : null);
+        foreach (TextEntry e in entries)
             e.Focused = e == typingInto;
         if (typingInto != null)
         {
             foreach (char c in input.TypedText)
                 typingInto.Type(c);
-            if (input.KeysPressed.Contains(Key.Backspace))
+            if (input.Pressed(Key.Backspace))
                 typingInto.Backspace();
-            if (input.KeysPressed.Contains(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
+            if (input.Pressed(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
                 submit.Click();
         }
 
-        if (input.KeysPressed.Contains(Key.Escape) && scene.IsLive)
-            scene.ActiveComponents().OfType<Button>().LastOrDefault(b => b.Cancel)?.Click();
+        if (input.Pressed(Key.Escape) && scene.IsLive)
+            LastCancel(scene.Active<Button>())?.Click();
+    }
+
+    private static Button? LastCancel(ActiveList<Button> buttons)
+    {
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (buttons[i].Cancel)
+                return buttons[i];
+        }
+        return null;
     }
 
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
@@ -119,7 +130,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The interactive element drawn on top under the pointer; a panel drawn above a control shields it.</summary>
-    private static Component? TopmostUnder(List<Component> active, Vector2 pointer, Vector2 screen)
+    private static Component? TopmostUnder(ActiveList<Component> active, Vector2 pointer, Vector2 screen)
     {
         Component? top = null;
         foreach (Component c in active)

@@ -17,6 +17,9 @@ public sealed class ExitCodeTests : IDisposable
         { "seconds soon\n", "script:1: seconds: \"soon\" is not a number" },
         { "axes 2 0\n", "script:1: axis value 2 is outside -1 to 1" },
         { "key Tab\n", "script:1: unknown key \"Tab\"" },
+        { "key Alt+U\n", "script:1: unknown key \"Alt+U\"" },
+        { "key Shift+\n", "script:1: unknown key \"Shift+\"" },
+        { "key Shift+Shift+U\n", "script:1: unknown key \"Shift+Shift+U\"" },
         { "pointer 1\n", "script:1: pointer takes 2 argument(s), found 1" },
         { "down now\n", "script:1: down takes 0 argument(s), found 1" },
         { "touch -1\n", "script:1: touch: \"-1\" is not a whole number of 0 or more" },
@@ -85,6 +88,24 @@ public sealed class ExitCodeTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.StartsWith("--settings must name a file", result.Stderr);
         Assert.DoesNotContain("   at ", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("the run's folder")]
+    [InlineData("/..")]
+    [InlineData("/.")]
+    public void A_settings_path_that_is_not_a_regular_file_is_a_wrong_option_and_is_left_alone(string which)
+    {
+        string settings = which == "the run's folder" ? run.Folder : which;
+        string script = run.WriteScript("frame\n");
+        string[] before = Directory.GetFileSystemEntries(run.Folder);
+
+        ScriptedRun.Result result = ScriptedRun.Launch(["--headless", "--script", script, "--settings", settings]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("settings: ", result.Stderr);
+        Assert.Single(result.Stderr.TrimEnd('\n').Split('\n'));
+        Assert.Equal(before, Directory.GetFileSystemEntries(run.Folder));
     }
 
     [Fact]

@@ -11,12 +11,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     private readonly string path;
     private readonly Log log = new(null);
 
-    public FileSettingsStoreTests() => path = folder.Combine("settings.json");
+    public FileSettingsStoreTests() => path = folder.File("settings.json");
 
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EachSetIsWrittenAsSortedIndentedJsonAndSurvivesReopening()
+    public void Each_set_is_written_as_sorted_indented_json_and_survives_reopening()
     {
         using (FileSettingsStore store = FileSettingsStore.Open(path, log))
         {
@@ -42,7 +42,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAnUnchangedValueStillWrites()
+    public void Setting_an_unchanged_value_still_writes()
     {
         using FileSettingsStore store = FileSettingsStore.Open(path, log);
         store.SetInt("IQ", 52);
@@ -54,7 +54,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFoldersAreCreated()
+    public void Missing_folders_are_created()
     {
         string nested = Path.Combine(folder.Path, "config", "twistmind", "settings.json");
 
@@ -68,7 +68,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondInstanceReadsTheValuesButNeverWrites()
+    public void A_second_instance_reads_the_values_but_never_writes()
     {
         var secondLog = new Log(null);
         using (FileSettingsStore first = FileSettingsStore.Open(path, log))
@@ -101,14 +101,14 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void StaleTempFilesOfOursAreRemovedWhenTheLockIsTaken()
+    public void Stale_temp_files_of_ours_are_removed_when_the_lock_is_taken()
     {
-        string stale = folder.Combine("settings.json.0123456789abcdef0123456789abcdef.tmp");
+        string stale = folder.File("settings.json.0123456789abcdef0123456789abcdef.tmp");
         string[] others =
         [
-            folder.Combine("settings.json.notours.tmp"),
-            folder.Combine("other.json.0123456789abcdef0123456789abcdef.tmp"),
-            folder.Combine("notes.txt"),
+            folder.File("settings.json.notours.tmp"),
+            folder.File("other.json.0123456789abcdef0123456789abcdef.tmp"),
+            folder.File("notes.txt"),
         ];
         File.WriteAllText(stale, "{\"IQ\": 5");
         File.WriteAllText(path, "{\"IQ\": 4}");
@@ -126,36 +126,70 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveLogsOnceAndStopsSavingForTheSession()
+    public void A_failed_save_is_tried_again_at_a_later_change_and_the_newest_values_are_written()
     {
-        using FileSettingsStore store = FileSettingsStore.Open(path, log);
+        DateTime now = new(2026, 12, 23, 7, 0, 0);
+        using FileSettingsStore store = FileSettingsStore.Open(path, log, () => now);
         store.SetInt("IQ", 1);
 
-        // A non-empty folder in the file's place makes the rename fail, even for root.
-        File.Delete(path);
-        Directory.CreateDirectory(path);
-        File.WriteAllText(Path.Combine(path, "inside"), "x");
+        // A non-empty folder in the file's place makes the rename fail, even for root: a full disk, as far as the store can tell.
+        Block();
         store.SetInt("IQ", 2);
+        Assert.True(store.SaveFailing);
+        now += TimeSpan.FromSeconds(2);
         store.SetInt("IQ", 3);
-        Directory.Delete(path, recursive: true);
+        Unblock();
+
+        // Within a second of a failure, a change waits instead of hitting the disk again.
+        now += TimeSpan.FromSeconds(0.5);
+        store.SetInt("17level", 1);
+        Assert.False(File.Exists(path));
+
+        now += TimeSpan.FromSeconds(1);
         store.SetInt("IQ", 4);
 
-        Assert.False(store.SavesProgress);
-        Assert.Equal(4, store.GetInt("IQ", 0));
-        Assert.False(File.Exists(path), "no save is attempted after the first failure");
+        Assert.False(store.SaveFailing);
+        Assert.True(store.SavesProgress);
+        Assert.Equal("{\n  \"17level\": 1,\n  \"IQ\": 4\n}\n", File.ReadAllText(path));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
-        string line = Assert.Single(log.Lines);
-        Assert.StartsWith($"settings: progress can't be saved to {path} (", line);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.StartsWith($"settings: progress can't be saved to {path} (", log.Lines[0]);
+        Assert.EndsWith("); playing on with values kept in memory and trying again at the next change", log.Lines[0]);
+        Assert.Equal($"settings: progress is saved to {path} again", log.Lines[1]);
     }
 
     [Fact]
-    public void AnUnwritableFolderPlaysOnInMemoryWithOneLine()
+    public void Changes_held_back_after_a_failed_save_are_written_when_the_store_closes()
+    {
+        DateTime now = new(2026, 12, 23, 7, 0, 0);
+        FileSettingsStore store = FileSettingsStore.Open(path, log, () => now);
+        Block();
+        store.SetInt("IQ", 5);
+        Unblock();
+        store.SetInt("IQ", 6);
+
+        store.Dispose();
+
+        Assert.Equal("{\n  \"IQ\": 6\n}\n", File.ReadAllText(path));
+    }
+
+    private void Block()
+    {
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "x");
+    }
+
+    private void Unblock() => Directory.Delete(path, recursive: true);
+
+    [Fact]
+    public void An_unwritable_folder_plays_on_in_memory_with_one_line()
     {
         string target;
         int? existingIq = null;
         if (!OperatingSystem.IsWindows() && PermissionsAreEnforced())
         {
-            string readOnly = folder.Combine("read-only");
+            string readOnly = folder.File("read-only");
             Directory.CreateDirectory(readOnly);
             target = Path.Combine(readOnly, "settings.json");
             File.WriteAllText(target, "{\"IQ\": 52}");
@@ -165,7 +199,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         else
         {
             // Permissions mean nothing to root, but no one can create a folder under a regular file.
-            string regularFile = folder.Combine("not-a-folder");
+            string regularFile = folder.File("not-a-folder");
             File.WriteAllText(regularFile, "");
             target = Path.Combine(regularFile, "settings.json");
         }
@@ -185,7 +219,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAfterDisposeIsRejected()
+    public void Setting_after_dispose_is_rejected()
     {
         FileSettingsStore store = FileSettingsStore.Open(path, log);
         store.SetInt("IQ", 1);
@@ -199,7 +233,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [UnsupportedOSPlatform("windows")]
     private bool PermissionsAreEnforced()
     {
-        string probe = folder.Combine("probe");
+        string probe = folder.File("probe");
         Directory.CreateDirectory(probe);
         File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try

@@ -7,8 +7,6 @@ namespace Twistmind.Platform.Tests.Settings;
 /// <summary>Which files load, and what happens to every file that is not a JSON object of 32-bit integers.</summary>
 public sealed class SettingsFileContentTests : IDisposable
 {
-    private const string FolderCase = "a folder in the file's place";
-
     private static readonly DateTime Now = new(2026, 12, 23, 7, 40, 12);
 
     private static readonly Dictionary<string, byte[]> Corrupt = new()
@@ -38,14 +36,15 @@ public sealed class SettingsFileContentTests : IDisposable
         ["trailing comma"] = Encoding.UTF8.GetBytes("{\"IQ\": 52,}"),
         ["comment"] = Encoding.UTF8.GetBytes("{\"IQ\": 52 /* best */}"),
         ["key that is not UTF-8"] = [.. "{\""u8, 0xC3, 0x28, .. "\": 1}"u8],
-        [FolderCase] = [],
+        // Valid JSON, but no file of ours is this big: reading on would let a huge file eat memory.
+        ["larger than 1 MiB"] = [.. "{\"IQ\": 52"u8, .. Enumerable.Repeat((byte)' ', FileSettingsStore.MaxFileBytes), .. "}"u8],
     };
 
     private readonly TempFolder folder = new();
     private readonly string path;
     private readonly Log log = new(null);
 
-    public SettingsFileContentTests() => path = folder.Combine("settings.json");
+    public SettingsFileContentTests() => path = folder.File("settings.json");
 
     public static TheoryData<string> CorruptCases => new(Corrupt.Keys);
 
@@ -53,18 +52,10 @@ public sealed class SettingsFileContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptCases))]
-    public void ABadFileIsKeptAsideAndTheStoreStartsFromDefaults(string name)
+    public void A_bad_file_is_kept_aside_and_the_store_starts_from_defaults(string name)
     {
         byte[] original = Corrupt[name];
-        string originalPath = path;
-        if (name == FolderCase)
-        {
-            Directory.CreateDirectory(path);
-            originalPath = Path.Combine(path, "inside.json");
-            original = Encoding.UTF8.GetBytes("{\"IQ\": 52}");
-        }
-
-        File.WriteAllBytes(originalPath, original);
+        File.WriteAllBytes(path, original);
         string aside = path + ".2026-12-23T07-40-12.corrupt";
 
         using (FileSettingsStore store = FileSettingsStore.Open(path, log, () => Now))
@@ -74,8 +65,7 @@ public sealed class SettingsFileContentTests : IDisposable
             store.SetInt("IQ", 1);
         }
 
-        string keptCopy = name == FolderCase ? Path.Combine(aside, "inside.json") : aside;
-        Assert.Equal(original, File.ReadAllBytes(keptCopy));
+        Assert.Equal(original, File.ReadAllBytes(aside));
         string line = Assert.Single(log.Lines);
         Assert.StartsWith($"settings: {path} could not be read (", line);
         Assert.EndsWith($"); kept it as {aside} and started from defaults", line);
@@ -86,7 +76,7 @@ public sealed class SettingsFileContentTests : IDisposable
     }
 
     [Fact]
-    public void TheKeptNameNeverReplacesAnEarlierOne()
+    public void The_kept_name_never_replaces_an_earlier_one()
     {
         string stamp = path + ".2026-12-23T07-40-12";
         File.WriteAllText(stamp + ".corrupt", "first");
@@ -108,7 +98,7 @@ public sealed class SettingsFileContentTests : IDisposable
     [InlineData("\uFEFF{\"IQ\": 52}", "IQ=52")]
     [InlineData("{\"min\": -2147483648, \"max\": 2147483647, \"zero\": -0}", "max=2147483647 min=-2147483648 zero=0")]
     [InlineData("{\"caf\\u00e9\": 3, \"\": 4, \"a b\": 5}", "=4 a b=5 café=3")]
-    public void WellFormedFilesLoad(string content, string expected)
+    public void Well_formed_files_load(string content, string expected)
     {
         File.WriteAllText(path, content, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
 

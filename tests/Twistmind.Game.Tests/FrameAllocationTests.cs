@@ -1,0 +1,110 @@
+using System.Numerics;
+using Twistmind.Game.Cube;
+using Twistmind.Platform.Input;
+
+namespace Twistmind.Game.Tests;
+
+/// <summary>
+/// A steady frame of every screen allocates nothing on the managed heap, so a player who leaves
+/// the game open never makes the collector run. Only frames in which something starts or ends
+/// (a turn, a task, a scene) may allocate.
+/// </summary>
+public class FrameAllocationTests
+{
+    private const int Frames = 300;
+
+    // Beside the cube, where the first ray of a press meets nothing: the press orbits.
+    private static readonly Vector2 OffCube = new(640, 110);
+
+    public static TheoryData<string> IdleScreens() => new() { "menu", "cube", "riddles", "riddle panel" };
+
+    [Theory]
+    [MemberData(nameof(IdleScreens))]
+    public void An_idle_screen_allocates_nothing(string screen)
+    {
+        using GameHarness game = Open(screen);
+        InputSnapshot still = new() { Pointer = new Vector2(5, 5) };
+        Assert.Equal(0, AllocatedOver(game, still, Frames));
+    }
+
+    [Fact]
+    public void Frames_of_a_shuffle_between_a_turn_start_and_its_end_allocate_nothing()
+    {
+        using GameHarness game = GameHarness.Start(1);
+        game.Frame(2);
+        var cube = game.Component<cubemanger>();
+        // The first turns size the engine's reusable buffers.
+        cube.shufle();
+        game.Frame(30);
+        long total = 0;
+        int measured = 0;
+        for (int i = 0; i < 20_000 && measured < Frames; i++)
+        {
+            if (cube.canShuffle)
+                cube.shufle();
+            bool turningBefore = !cube.canrotate;
+            long bytes = Allocated(game, InputSnapshot.Idle, 1);
+            // A frame that starts or ends a turn makes its layer list, its task and the completion test.
+            if (turningBefore && !cube.canrotate)
+            {
+                total += bytes;
+                measured++;
+            }
+        }
+        Assert.Equal(Frames, measured);
+        Assert.Equal(0, total);
+    }
+
+    [Fact]
+    public void Frames_of_a_press_that_picks_or_orbits_allocate_nothing()
+    {
+        using GameHarness game = GameHarness.Start(1, frameDt: 0.02);
+        game.Frame(5);
+        Vector2 centre = game.Runtime.ScreenSize / 2;
+
+        // Held still on one sticker: a ray is cast every step, one piece is collected.
+        InputSnapshot picking = new() { Pointer = centre, PrimaryHeld = true };
+        game.Runtime.Tick(game.FrameDt, picking);
+        Assert.Equal(0, AllocatedOver(game, picking, Frames));
+
+        game.Runtime.Tick(game.FrameDt, InputSnapshot.Idle);
+        InputSnapshot orbiting = new() { Pointer = OffCube, PrimaryHeld = true, Horizontal = 0.5f, Vertical = -0.25f };
+        game.Runtime.Tick(game.FrameDt, orbiting);
+        Assert.Equal(0, AllocatedOver(game, orbiting, Frames));
+    }
+
+    private static GameHarness Open(string screen)
+    {
+        GameHarness game = screen switch
+        {
+            "menu" => GameHarness.Start(0),
+            "cube" => GameHarness.Start(1),
+            _ => GameHarness.Start(2),
+        };
+        game.Frame(2);
+        if (screen == "riddle panel")
+        {
+            // The first level's panel, its answer control holding the keyboard.
+            game.Click("Normalloadscene.locked1");
+            game.Frame(2);
+            game.Type("Normalloadscene.logx", "N");
+        }
+        return game;
+    }
+
+    /// <summary>Managed bytes allocated by <paramref name="frames"/> frames, after the same number to warm up.</summary>
+    private static long AllocatedOver(GameHarness game, InputSnapshot input, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            game.Runtime.Tick(game.FrameDt, input);
+        return Allocated(game, input, frames);
+    }
+
+    private static long Allocated(GameHarness game, InputSnapshot input, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+            game.Runtime.Tick(game.FrameDt, input);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
