@@ -70,6 +70,7 @@ public sealed class RaylibWindow : IGameWindow
         // frames that draw nothing do not swap.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply();
         try
         {
             fonts = new FontLibrary();

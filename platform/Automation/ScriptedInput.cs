@@ -9,7 +9,7 @@ namespace Twistmind.Platform.Automation;
 /// </summary>
 public sealed class ScriptedInput
 {
-    private readonly HashSet<Key> pendingKeys = new();
+    private readonly List<KeyPress> pendingKeys = new();
     private InputSnapshot last = InputSnapshot.Idle;
 
     public Vector2 Pointer { get; set; }
@@ -18,18 +18,21 @@ public sealed class ScriptedInput
     public float Horizontal { get; set; }
     public float Vertical { get; set; }
 
-    public void PressKey(Key key) => pendingKeys.Add(key);
+    /// <summary>A press in the next frame, after any given before it.</summary>
+    public void PressKey(KeyPress press) => pendingKeys.Add(press);
+
+    public void PressKey(Key key) => PressKey(new KeyPress(key));
 
     /// <summary>The snapshot for the coming frame; one-frame events are used up.</summary>
     public InputSnapshot NextFrame()
     {
         // A frame like the last one gets the same snapshot: a long "frame N" makes no garbage.
-        if (pendingKeys.Count == 0 && last.KeysPressed.Count == 0 && last.Pointer == Pointer && last.PrimaryHeld == PrimaryHeld
+        if (pendingKeys.Count == 0 && last.KeyPresses.Count == 0 && last.Pointer == Pointer && last.PrimaryHeld == PrimaryHeld
             && last.Touches == Touches && last.Horizontal == Horizontal && last.Vertical == Vertical)
             return last;
         last = new InputSnapshot
         {
-            KeysPressed = pendingKeys.Count == 0 ? InputSnapshot.NoKeys : new HashSet<Key>(pendingKeys),
+            KeyPresses = pendingKeys.Count == 0 ? [] : pendingKeys.ToArray(),
             Pointer = Pointer,
             PrimaryHeld = PrimaryHeld,
             Touches = Touches,

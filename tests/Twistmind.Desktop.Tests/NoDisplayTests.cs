@@ -6,7 +6,7 @@ public sealed class NoDisplayTests
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":59999", "cannot connect to the display :59999")]
-    public void WithoutADisplayThePlayerGetsOneClearLine(string? display, string reason)
+    public void Without_a_display_the_player_gets_one_clear_line(string? display, string reason)
     {
         using var folder = new TempFolder();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };

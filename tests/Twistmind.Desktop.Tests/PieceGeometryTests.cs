@@ -11,7 +11,7 @@ public sealed class PieceGeometryTests
     [Theory]
     [InlineData(0.96f, 0.96f, 0.96f)]
     [InlineData(2f, 0.5f, 1f)]
-    public void BodyFillsItsSizeWithEveryTriangleFacingOut(float x, float y, float z)
+    public void Body_fills_its_size_with_every_triangle_facing_out(float x, float y, float z)
     {
         var size = new Vector3(x, y, z);
         MeshData mesh = PieceGeometry.RoundedBox(size);
@@ -30,7 +30,7 @@ public sealed class PieceGeometryTests
     }
 
     [Fact]
-    public void StickerIsATileOfItsSizeFacingUpAndLifted()
+    public void Sticker_is_a_tile_of_its_size_facing_up_and_lifted()
     {
         MeshData mesh = PieceGeometry.Sticker(new Vector3(0.86f, 1f, 0.5f));
 
@@ -43,7 +43,7 @@ public sealed class PieceGeometryTests
     }
 
     [Fact]
-    public void ShapesWithoutAreaHaveNoTriangles()
+    public void Shapes_without_area_have_no_triangles()
     {
         Assert.Equal(0, PieceGeometry.RoundedBox(new Vector3(1f, 0f, 1f)).TriangleCount);
         Assert.Equal(0, PieceGeometry.Sticker(new Vector3(0f, 1f, 1f)).TriangleCount);

@@ -21,7 +21,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void NeverSplitsASurrogatePair()
+    public void Never_splits_a_surrogate_pair()
     {
         // Two characters each: a pair, then another pair.
         List<string> lines = TextLayout.Wrap("\U0001F600\U0001F600", 1f, Measure);

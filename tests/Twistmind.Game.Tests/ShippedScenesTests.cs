@@ -3,7 +3,7 @@ using Twistmind.Platform.Ui;
 namespace Twistmind.Game.Tests;
 
 /// <summary>Every scene the game ships loads, with every reference and button binding resolved, and runs.</summary>
-public class ShippedScenesTests
+public sealed class ShippedScenesTests
 {
     public static TheoryData<int> BuildIndices()
     {

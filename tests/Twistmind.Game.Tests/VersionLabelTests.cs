@@ -3,7 +3,7 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Tests;
 
-public class VersionLabelTests
+public sealed class VersionLabelTests
 {
     [Fact]
     public void The_main_menu_shows_the_builds_version()

@@ -4,7 +4,7 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class CompletionTests
+public sealed class CompletionTests
 {
     // Pieces turned in place, each about an axis through its own centre: corners twisted about
     // their outward diagonal, an edge flipped about its own. Every piece keeps its home cell.

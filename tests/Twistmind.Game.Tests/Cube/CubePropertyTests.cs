@@ -4,7 +4,7 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class CubePropertyTests
+public sealed class CubePropertyTests
 {
     private static readonly Key[] Keys = [Key.U, Key.D, Key.L, Key.R, Key.F, Key.B];
     private static readonly string[] FaceButtons = ["Up", "Down", "Left", "Right", "Front", "Back"];

@@ -2,7 +2,7 @@ using Twistmind.Platform.Input;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class CubeScreenTests
+public sealed class CubeScreenTests
 {
     [Theory]
     [InlineData(false)]

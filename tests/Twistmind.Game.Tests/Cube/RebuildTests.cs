@@ -3,7 +3,7 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class RebuildTests
+public sealed class RebuildTests
 {
     [Fact]
     public void A_fresh_cube_has_its_pieces_in_creation_order_and_54_stickers_by_face()

@@ -3,7 +3,7 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class ShuffleTests
+public sealed class ShuffleTests
 {
     /// <summary>Game times at which turns started, from the S press until the shuffle ended.</summary>
     private static (List<double> TurnStarts, double Ended, double Pressed) RunShuffle(CubeRig rig, Action start)

@@ -3,7 +3,7 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class SolvedMessageTests
+public sealed class SolvedMessageTests
 {
     private static readonly Key[] FaceKeys = [Key.U, Key.D, Key.L, Key.R, Key.F, Key.B];
 

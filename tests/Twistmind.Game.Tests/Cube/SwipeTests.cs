@@ -3,7 +3,7 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class SwipeTests
+public sealed class SwipeTests
 {
     // Four swiped cells, the layer that turns with its log line (if any), and where the first
     // swiped piece ends up: the swiped stickers follow the pointer.

@@ -4,42 +4,49 @@ using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class TurnTests
+public sealed class TurnTests
 {
     // A quarter turn about the face's outward normal, right-handed: about +y, +z goes to +x and
     // +x to -z. Each row follows one corner of the face and one of its stickers through the turn.
-    public static TheoryData<Key, string, (int, int, int), (int, int, int), int, Vector3> FaceTurns() => new()
+    public static TheoryData<Key, string, (int, int, int), (int, int, int), int, Vector3, bool> FaceTurns()
     {
-        { Key.U, "/Hud/Faces/Up", (0, 0, 0), (-2, 0, 0), 4, -Vector3.UnitZ },
-        { Key.D, "/Hud/Faces/Down", (0, -2, 0), (0, -2, 2), 4, Vector3.UnitZ },
-        { Key.L, "/Hud/Faces/Left", (0, 0, 0), (0, -2, 0), 4, -Vector3.UnitY },
-        { Key.R, "/Hud/Faces/Right", (0, 0, 2), (-2, 0, 2), 4, Vector3.UnitY },
-        { Key.F, "/Hud/Faces/Front", (0, 0, 0), (0, 0, 2), 0, Vector3.UnitZ },
-        { Key.B, "/Hud/Faces/Back", (-2, 0, 0), (-2, -2, 0), 0, -Vector3.UnitZ },
-    };
+        var turns = new (Key, string, (int, int, int), (int, int, int), int, Vector3)[]
+        {
+            (Key.U, "/Hud/Faces/Up", (0, 0, 0), (-2, 0, 0), 4, -Vector3.UnitZ),
+            (Key.D, "/Hud/Faces/Down", (0, -2, 0), (0, -2, 2), 4, Vector3.UnitZ),
+            (Key.L, "/Hud/Faces/Left", (0, 0, 0), (0, -2, 0), 4, -Vector3.UnitY),
+            (Key.R, "/Hud/Faces/Right", (0, 0, 2), (-2, 0, 2), 4, Vector3.UnitY),
+            (Key.F, "/Hud/Faces/Front", (0, 0, 0), (0, 0, 2), 0, Vector3.UnitZ),
+            (Key.B, "/Hud/Faces/Back", (-2, 0, 0), (-2, -2, 0), 0, -Vector3.UnitZ),
+        };
+        var data = new TheoryData<Key, string, (int, int, int), (int, int, int), int, Vector3, bool>();
+        foreach ((Key key, string button, (int, int, int) from, (int, int, int) to, int plane, Vector3 normal) in turns)
+        {
+            foreach (bool viaButton in new[] { false, true })
+                data.Add(key, button, from, to, plane, normal, viaButton);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(FaceTurns))]
     public void Keys_and_face_buttons_turn_their_face_a_quarter_about_its_outward_normal(
-        Key key, string button, (int, int, int) from, (int, int, int) to, int plane, Vector3 planeNormalAfter)
+        Key key, string button, (int, int, int) from, (int, int, int) to, int plane, Vector3 planeNormalAfter, bool viaButton)
     {
-        foreach (bool viaButton in new[] { false, true })
-        {
-            using var rig = new CubeRig();
-            (int X, int Y, int Z)[] before = rig.Cells();
-            SceneObject corner = rig.PieceAt(from.Item1, from.Item2, from.Item3);
-            if (viaButton)
-                rig.Game.Click(button);
-            else
-                rig.Game.Press(key);
-            rig.Game.Frame();
-            rig.UntilIdle();
+        using var rig = new CubeRig();
+        (int X, int Y, int Z)[] before = rig.Cells();
+        SceneObject corner = rig.PieceAt(from.Item1, from.Item2, from.Item3);
+        if (viaButton)
+            rig.Game.Click(button);
+        else
+            rig.Game.Press(key);
+        rig.Game.Frame();
+        rig.UntilIdle();
 
-            Assert.Equal(to, CubeRig.Cell(corner));
-            Assert.True(Vector3.Distance(planeNormalAfter, CubeRig.Normal(CubeRig.Planes(corner)[plane])) < 1e-4f);
-            // The face's eight outer pieces changed cells; its centre and the other eighteen did not.
-            Assert.Equal(19, before.Zip(rig.Cells()).Count(p => p.First == p.Second));
-        }
+        Assert.Equal(to, CubeRig.Cell(corner));
+        Assert.True(Vector3.Distance(planeNormalAfter, CubeRig.Normal(CubeRig.Planes(corner)[plane])) < 1e-4f);
+        // The face's eight outer pieces changed cells; its centre and the other eighteen did not.
+        Assert.Equal(19, before.Zip(rig.Cells()).Count(p => p.First == p.Second));
     }
 
     [Fact]
@@ -62,35 +69,29 @@ public class TurnTests
         Assert.All(new[] { rig.Cube.leftPieces, rig.Cube.rightPieces, rig.Cube.frontPieces, rig.Cube.backpieces }, side => Assert.Equal(9, side.Count));
     }
 
-    // Grid rounding: float error is absorbed, exact halves go to the even neighbour.
+    // Grid rounding: float error is absorbed, exact halves go to the even neighbour, on the
+    // positive z cells and the negative y cells alike.
     [Theory]
-    [InlineData(0.9999998f, 1)]
-    [InlineData(0.5f, 0)]
-    [InlineData(1.5f, 2)]
-    [InlineData(2.5f, 2)]
-    [InlineData(0.4999f, 0)]
-    public void Layer_queries_round_a_coordinate_to_the_nearest_cell(float z, int layerZ)
+    [InlineData('z', 0.9999998f, 1)]
+    [InlineData('z', 0.5f, 0)]
+    [InlineData('z', 1.5f, 2)]
+    [InlineData('z', 2.5f, 2)]
+    [InlineData('z', 0.4999f, 0)]
+    [InlineData('y', -1.0000002f, -1)]
+    [InlineData('y', -0.5f, 0)]
+    [InlineData('y', -1.5f, -2)]
+    [InlineData('y', -2.5f, -2)]
+    [InlineData('y', -0.9999999f, -1)]
+    public void Layer_queries_round_a_coordinate_to_the_nearest_cell(char axis, float value, int cell)
     {
         using var rig = new CubeRig();
         SceneObject core = rig.Cube.cubecenterpiece;
-        core.LocalPosition = core.LocalPosition with { Z = z };
-        List<SceneObject>[] byZ = [rig.Cube.leftPieces, rig.Cube.UpVerticalpieces, rig.Cube.rightPieces];
-        Assert.Equal([layerZ], Enumerable.Range(0, 3).Where(i => byZ[i].Contains(core)));
-    }
-
-    [Theory]
-    [InlineData(-1.0000002f, -1)]
-    [InlineData(-0.5f, 0)]
-    [InlineData(-1.5f, -2)]
-    [InlineData(-2.5f, -2)]
-    [InlineData(-0.9999999f, -1)]
-    public void Layer_queries_round_negative_coordinates_the_same_way(float y, int layerY)
-    {
-        using var rig = new CubeRig();
-        SceneObject core = rig.Cube.cubecenterpiece;
-        core.LocalPosition = core.LocalPosition with { Y = y };
-        List<SceneObject>[] byY = [rig.Cube.UpPieces, rig.Cube.frontHorizontalPieces, rig.Cube.downPieces];
-        Assert.Equal([-layerY], Enumerable.Range(0, 3).Where(i => byY[i].Contains(core)));
+        core.LocalPosition = axis == 'z' ? core.LocalPosition with { Z = value } : core.LocalPosition with { Y = value };
+        // The three layers along the axis, queried after the move, with the cell each holds.
+        (List<SceneObject> Layer, int Cell)[] layers = axis == 'z'
+            ? [(rig.Cube.leftPieces, 0), (rig.Cube.UpVerticalpieces, 1), (rig.Cube.rightPieces, 2)]
+            : [(rig.Cube.UpPieces, 0), (rig.Cube.frontHorizontalPieces, -1), (rig.Cube.downPieces, -2)];
+        Assert.Equal([cell], layers.Where(l => l.Layer.Contains(core)).Select(l => l.Cell));
     }
 
     [Fact]
@@ -166,10 +167,11 @@ public class TurnTests
     }
 
     [Fact]
-    public void Keys_pressed_in_one_frame_give_the_first_in_key_order_only()
+    public void Keys_pressed_in_one_frame_act_in_the_order_they_came_each_only_if_the_cube_is_idle()
     {
+        // D starts a turn, so the U and S after it in the same frame are dropped.
         using var expected = new CubeRig();
-        expected.Game.Press(Key.U);
+        expected.Game.Press(Key.D);
         expected.Game.Frame();
         expected.UntilIdle();
 
@@ -182,5 +184,47 @@ public class TurnTests
 
         Assert.Equal(expected.Cells(), rig.Cells());
         Assert.True(rig.Cube.canShuffle);
+
+        // A rebuild leaves the cube idle, so a turn pressed after it in the same frame still runs.
+        rig.Game.Press(Key.C);
+        rig.Game.Press(Key.D);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Assert.Equal(expected.Cells(), rig.Cells());
+    }
+
+    [Theory]
+    [InlineData(Key.U)]
+    [InlineData(Key.D)]
+    [InlineData(Key.L)]
+    [InlineData(Key.R)]
+    [InlineData(Key.F)]
+    [InlineData(Key.B)]
+    public void Shift_with_a_face_key_turns_that_face_the_other_way(Key key)
+    {
+        // The other way round is three turns the usual way.
+        using var expected = new CubeRig();
+        for (int i = 0; i < 3; i++)
+        {
+            expected.Game.Press(key);
+            expected.Game.Frame();
+            expected.UntilIdle();
+        }
+
+        using var rig = new CubeRig();
+        rig.Game.Press(key, KeyModifiers.Shift);
+        rig.Game.Frame();
+        Assert.False(rig.Cube.canrotate);
+        rig.UntilIdle();
+
+        Assert.Equal(expected.Cells(), rig.Cells());
+        for (int i = 0; i < 27; i++)
+            Assert.True(MathF.Abs(Quaternion.Dot(expected.Cube.AllCubePieces[i].Rotation, rig.Cube.AllCubePieces[i].Rotation)) > 0.9999f);
+        Assert.Equal(1, rig.Stats.Turns);
+
+        // Ctrl with a face key is no command.
+        rig.Game.Press(key, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        Assert.True(rig.Idle);
     }
 }

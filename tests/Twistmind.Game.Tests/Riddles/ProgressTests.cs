@@ -37,31 +37,24 @@ public sealed class ProgressTests
     [Fact]
     public void Progress_and_score_survive_a_restart()
     {
-        string folder = Directory.CreateTempSubdirectory("riddles-settings-").FullName;
-        string file = Path.Combine(folder, "settings.json");
-        try
+        using var folder = new TempFolder();
+        string file = folder.File("settings.json");
+        using (GameHarness first = Start(FileSettingsStore.Open(file, new Log(null))))
         {
-            using (GameHarness first = Start(FileSettingsStore.Open(file, new Log(null))))
-            {
-                first.Click("/Board/Levels/Tile 1/Start");
-                first.Frame();
-                Answer(first, 1, "N");
-                first.Click("Normalloadscene.forward1button");
-                first.Frame();
-                Answer(first, 2, "7");
-            }
+            first.Click("/Board/Levels/Tile 1/Start");
+            first.Frame();
+            Answer(first, 1, "N");
+            first.Click("Normalloadscene.forward1button");
+            first.Frame();
+            Answer(first, 2, "7");
+        }
 
-            using GameHarness second = Start(FileSettingsStore.Open(file, new Log(null)));
-            second.Frame();
-            Assert.True(Shown(second, "button2"));
-            Assert.True(Shown(second, "forward1button"));
-            Assert.True(Shown(second, "locked3"));
-            Assert.Equal(49, Board(second).IQ);
-            Assert.Equal("IQ: 49", second.Find("/Board/IQ").GetComponent<Label>()!.Text);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using GameHarness second = Start(FileSettingsStore.Open(file, new Log(null)));
+        second.Frame();
+        Assert.True(Shown(second, "button2"));
+        Assert.True(Shown(second, "forward1button"));
+        Assert.True(Shown(second, "locked3"));
+        Assert.Equal(49, Board(second).IQ);
+        Assert.Equal("IQ: 49", second.Find("/Board/IQ").GetComponent<Label>()!.Text);
     }
 }

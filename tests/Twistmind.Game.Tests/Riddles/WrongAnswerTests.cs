@@ -42,37 +42,30 @@ public sealed class WrongAnswerTests
     [Fact]
     public void Set_up_restores_the_board_but_keeps_markers_shown_at_load_and_the_wrong_one_costs_3_points()
     {
-        string folder = Directory.CreateTempSubdirectory("riddles-scene-").FullName;
-        try
-        {
-            // The shipped screen with every hidden object shown at load, the two markers included.
-            string scene = File.ReadAllText(Path.Combine(TwistmindGame.ScenesFolder, "riddles.scene"));
-            Assert.Contains("object \"Wrong Answer\"\n  active: false\n", scene);
-            File.WriteAllText(Path.Combine(folder, "riddles.scene"), scene.Replace("active: false", "active: true", StringComparison.Ordinal));
-            File.WriteAllText(Path.Combine(folder, "build.list"), "0 riddles.scene\n2 riddles.scene\n");
+        using var folder = new TempFolder();
+        // The shipped screen with every hidden object shown at load, the two markers included.
+        string scene = File.ReadAllText(Path.Combine(TwistmindGame.ScenesFolder, "riddles.scene"));
+        Assert.Contains("object \"Wrong Answer\"\n  active: false\n", scene);
+        File.WriteAllText(folder.File("riddles.scene"), scene.Replace("active: false", "active: true", StringComparison.Ordinal));
+        File.WriteAllText(folder.File("build.list"), "0 riddles.scene\n2 riddles.scene\n");
 
-            var store = Store(("IQ", 60));
-            using GameHarness game = GameHarness.Start(BuildIndex, store, frameDt: 0.02, scenesFolder: folder);
-            Assert.Equal(57, store.GetInt("IQ", 50));
+        var store = Store(("IQ", 60));
+        using GameHarness game = GameHarness.Start(BuildIndex, store, frameDt: 0.02, scenesFolder: folder.Path);
+        Assert.Equal(57, store.GetInt("IQ", 50));
 
-            game.Frame(3);
-            Assert.True(Shown(game, "mainpanel"));
-            for (int n = 1; n <= 16; n++)
-            {
-                Assert.True(Shown(game, $"locked{n}"));
-                Assert.False(Shown(game, $"button{n}"));
-                Assert.False(Shown(game, $"forward{n}button"));
-                Assert.False(Shown(game, $"panel{n}"));
-            }
-            Assert.True(Shown(game, "wrong"));
-            Assert.True(Shown(game, "congratulation"));
-            Assert.Equal(57, store.GetInt("IQ", 50));
-            Assert.Equal(57, Board(game).IQ);
-            Assert.Equal("IQ: 57", game.Find("/Board/IQ").GetComponent<Label>()!.Text);
-        }
-        finally
+        game.Frame(3);
+        Assert.True(Shown(game, "mainpanel"));
+        for (int n = 1; n <= 16; n++)
         {
-            Directory.Delete(folder, recursive: true);
+            Assert.True(Shown(game, $"locked{n}"));
+            Assert.False(Shown(game, $"button{n}"));
+            Assert.False(Shown(game, $"forward{n}button"));
+            Assert.False(Shown(game, $"panel{n}"));
         }
+        Assert.True(Shown(game, "wrong"));
+        Assert.True(Shown(game, "congratulation"));
+        Assert.Equal(57, store.GetInt("IQ", 50));
+        Assert.Equal(57, Board(game).IQ);
+        Assert.Equal("IQ: 57", game.Find("/Board/IQ").GetComponent<Label>()!.Text);
     }
 }

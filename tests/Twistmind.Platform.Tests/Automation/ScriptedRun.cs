@@ -8,12 +8,12 @@ namespace Twistmind.Platform.Tests.Automation;
 /// <summary>Runs the test game in-process through the launcher, headless, with a script and a settings file in a temp folder.</summary>
 internal sealed class ScriptedRun : IDisposable
 {
-    public ScriptedRun() => Folder = Directory.CreateTempSubdirectory("twistmind-run-").FullName;
+    private readonly TempFolder folder = new();
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
     public string SettingsPath => In("settings.json");
 
-    public string In(string name) => Path.Combine(Folder, name);
+    public string In(string name) => folder.File(name);
 
     /// <summary>Runs <paramref name="script"/> headless with this run's settings file; options come after those.</summary>
     public Result Play(string script, params string[] options) =>
@@ -36,7 +36,7 @@ internal sealed class ScriptedRun : IDisposable
 
     public JsonElement Snapshot(string name) => JsonDocument.Parse(File.ReadAllBytes(In(name))).RootElement;
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 }

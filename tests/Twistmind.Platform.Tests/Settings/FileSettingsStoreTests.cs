@@ -11,12 +11,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     private readonly string path;
     private readonly Log log = new(null);
 
-    public FileSettingsStoreTests() => path = folder.Combine("settings.json");
+    public FileSettingsStoreTests() => path = folder.File("settings.json");
 
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EachSetIsWrittenAsSortedIndentedJsonAndSurvivesReopening()
+    public void Each_set_is_written_as_sorted_indented_json_and_survives_reopening()
     {
         using (FileSettingsStore store = FileSettingsStore.Open(path, log))
         {
@@ -42,7 +42,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAnUnchangedValueStillWrites()
+    public void Setting_an_unchanged_value_still_writes()
     {
         using FileSettingsStore store = FileSettingsStore.Open(path, log);
         store.SetInt("IQ", 52);
@@ -54,7 +54,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFoldersAreCreated()
+    public void Missing_folders_are_created()
     {
         string nested = Path.Combine(folder.Path, "config", "twistmind", "settings.json");
 
@@ -68,7 +68,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondInstanceReadsTheValuesButNeverWrites()
+    public void A_second_instance_reads_the_values_but_never_writes()
     {
         var secondLog = new Log(null);
         using (FileSettingsStore first = FileSettingsStore.Open(path, log))
@@ -101,14 +101,14 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void StaleTempFilesOfOursAreRemovedWhenTheLockIsTaken()
+    public void Stale_temp_files_of_ours_are_removed_when_the_lock_is_taken()
     {
-        string stale = folder.Combine("settings.json.0123456789abcdef0123456789abcdef.tmp");
+        string stale = folder.File("settings.json.0123456789abcdef0123456789abcdef.tmp");
         string[] others =
         [
-            folder.Combine("settings.json.notours.tmp"),
-            folder.Combine("other.json.0123456789abcdef0123456789abcdef.tmp"),
-            folder.Combine("notes.txt"),
+            folder.File("settings.json.notours.tmp"),
+            folder.File("other.json.0123456789abcdef0123456789abcdef.tmp"),
+            folder.File("notes.txt"),
         ];
         File.WriteAllText(stale, "{\"IQ\": 5");
         File.WriteAllText(path, "{\"IQ\": 4}");
@@ -126,7 +126,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsTriedAgainAtALaterChangeAndTheNewestValuesAreWritten()
+    public void A_failed_save_is_tried_again_at_a_later_change_and_the_newest_values_are_written()
     {
         DateTime now = new(2026, 12, 23, 7, 0, 0);
         using FileSettingsStore store = FileSettingsStore.Open(path, log, () => now);
@@ -159,7 +159,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ChangesHeldBackAfterAFailedSaveAreWrittenWhenTheStoreCloses()
+    public void Changes_held_back_after_a_failed_save_are_written_when_the_store_closes()
     {
         DateTime now = new(2026, 12, 23, 7, 0, 0);
         FileSettingsStore store = FileSettingsStore.Open(path, log, () => now);
@@ -183,13 +183,13 @@ public sealed class FileSettingsStoreTests : IDisposable
     private void Unblock() => Directory.Delete(path, recursive: true);
 
     [Fact]
-    public void AnUnwritableFolderPlaysOnInMemoryWithOneLine()
+    public void An_unwritable_folder_plays_on_in_memory_with_one_line()
     {
         string target;
         int? existingIq = null;
         if (!OperatingSystem.IsWindows() && PermissionsAreEnforced())
         {
-            string readOnly = folder.Combine("read-only");
+            string readOnly = folder.File("read-only");
             Directory.CreateDirectory(readOnly);
             target = Path.Combine(readOnly, "settings.json");
             File.WriteAllText(target, "{\"IQ\": 52}");
@@ -199,7 +199,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         else
         {
             // Permissions mean nothing to root, but no one can create a folder under a regular file.
-            string regularFile = folder.Combine("not-a-folder");
+            string regularFile = folder.File("not-a-folder");
             File.WriteAllText(regularFile, "");
             target = Path.Combine(regularFile, "settings.json");
         }
@@ -219,7 +219,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAfterDisposeIsRejected()
+    public void Setting_after_dispose_is_rejected()
     {
         FileSettingsStore store = FileSettingsStore.Open(path, log);
         store.SetInt("IQ", 1);
@@ -233,7 +233,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [UnsupportedOSPlatform("windows")]
     private bool PermissionsAreEnforced()
     {
-        string probe = folder.Combine("probe");
+        string probe = folder.File("probe");
         Directory.CreateDirectory(probe);
         File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try

@@ -22,12 +22,13 @@ public sealed class SettingsCrashTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public async Task KillsAtRandomMomentsNeverLeaveABrokenOrOlderFile()
+    public async Task Kills_at_random_moments_never_leave_a_broken_or_older_file()
     {
         const int Kills = 240;
         int workers = Math.Clamp(Environment.ProcessorCount, 2, 8);
-        int seed = Environment.TickCount;
-        output.WriteLine($"seed {seed}, {workers} workers");
+        // The kill moments come from the seed; a failed run is replayed with TWISTMIND_SOAK_SEED set to the seed it printed.
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("TWISTMIND_SOAK_SEED"), out int given) ? given : Environment.TickCount;
+        output.WriteLine($"seed {seed} (TWISTMIND_SOAK_SEED={seed} replays it), {workers} workers");
 
         var stopwatch = Stopwatch.StartNew();
         int[] tempFilesSeen = await Task.WhenAll(Enumerable.Range(0, workers).Select(worker =>
@@ -37,9 +38,9 @@ public sealed class SettingsCrashTests : IDisposable
     }
 
     [Fact]
-    public async Task AnotherProcessHoldingTheLockMakesThisOneReadOnlyUntilItDies()
+    public async Task Another_process_holding_the_lock_makes_this_one_read_only_until_it_dies()
     {
-        string path = folder.Combine("settings.json");
+        string path = folder.File("settings.json");
         using Process child = await StartSoak(path);
         var log = new Log(null);
         try

@@ -44,7 +44,7 @@ public sealed class SettingsFileContentTests : IDisposable
     private readonly string path;
     private readonly Log log = new(null);
 
-    public SettingsFileContentTests() => path = folder.Combine("settings.json");
+    public SettingsFileContentTests() => path = folder.File("settings.json");
 
     public static TheoryData<string> CorruptCases => new(Corrupt.Keys);
 
@@ -52,7 +52,7 @@ public sealed class SettingsFileContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptCases))]
-    public void ABadFileIsKeptAsideAndTheStoreStartsFromDefaults(string name)
+    public void A_bad_file_is_kept_aside_and_the_store_starts_from_defaults(string name)
     {
         byte[] original = Corrupt[name];
         File.WriteAllBytes(path, original);
@@ -76,7 +76,7 @@ public sealed class SettingsFileContentTests : IDisposable
     }
 
     [Fact]
-    public void TheKeptNameNeverReplacesAnEarlierOne()
+    public void The_kept_name_never_replaces_an_earlier_one()
     {
         string stamp = path + ".2026-12-23T07-40-12";
         File.WriteAllText(stamp + ".corrupt", "first");
@@ -98,7 +98,7 @@ public sealed class SettingsFileContentTests : IDisposable
     [InlineData("\uFEFF{\"IQ\": 52}", "IQ=52")]
     [InlineData("{\"min\": -2147483648, \"max\": 2147483647, \"zero\": -0}", "max=2147483647 min=-2147483648 zero=0")]
     [InlineData("{\"caf\\u00e9\": 3, \"\": 4, \"a b\": 5}", "=4 a b=5 café=3")]
-    public void WellFormedFilesLoad(string content, string expected)
+    public void Well_formed_files_load(string content, string expected)
     {
         File.WriteAllText(path, content, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
 

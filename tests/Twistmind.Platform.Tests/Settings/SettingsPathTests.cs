@@ -12,7 +12,7 @@ public sealed class SettingsPathTests : IDisposable
     private readonly string path;
     private readonly Log log = new(null);
 
-    public SettingsPathTests() => path = folder.Combine("settings.json");
+    public SettingsPathTests() => path = folder.File("settings.json");
 
     public void Dispose() => folder.Dispose();
 
@@ -30,7 +30,7 @@ public sealed class SettingsPathTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
-    public async Task APathThatIsNotARegularFileIsRefusedAtOnceAndNothingIsTouched(string what)
+    public async Task A_path_that_is_not_a_regular_file_is_refused_at_once_and_nothing_is_touched(string what)
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -54,7 +54,7 @@ public sealed class SettingsPathTests : IDisposable
     [InlineData("/.")]
     [InlineData("/")]
     [InlineData("a\0b")]
-    public void APathThatCannotNameAFileIsRefused(string bad)
+    public void A_path_that_cannot_name_a_file_is_refused(string bad)
     {
         var refused = Assert.Throws<SettingsPathException>(() => FileSettingsStore.Open(bad, log));
         Assert.StartsWith("settings: ", refused.Message);
@@ -63,11 +63,11 @@ public sealed class SettingsPathTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ASaveThroughALinkReplacesTheTargetAndKeepsTheLinkAndTheMode(bool relativeLink)
+    public void A_save_through_a_link_replaces_the_target_and_keeps_the_link_and_the_mode(bool relativeLink)
     {
         if (OperatingSystem.IsWindows())
             return;
-        string data = Directory.CreateDirectory(folder.Combine("data")).FullName;
+        string data = Directory.CreateDirectory(folder.File("data")).FullName;
         string target = Path.Combine(data, "real.json");
         File.WriteAllText(target, "{\"IQ\": 1}");
         File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -87,7 +87,7 @@ public sealed class SettingsPathTests : IDisposable
     }
 
     [Fact]
-    public void ASaveKeepsTheModeOfAPlainFile()
+    public void A_save_keeps_the_mode_of_a_plain_file()
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -102,11 +102,11 @@ public sealed class SettingsPathTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedFileBehindALinkIsKeptAsideBesideItself()
+    public void A_damaged_file_behind_a_link_is_kept_aside_beside_itself()
     {
         if (OperatingSystem.IsWindows())
             return;
-        string data = Directory.CreateDirectory(folder.Combine("data")).FullName;
+        string data = Directory.CreateDirectory(folder.File("data")).FullName;
         string target = Path.Combine(data, "real.json");
         File.WriteAllText(target, "{broken");
         File.CreateSymbolicLink(path, target);
@@ -131,7 +131,7 @@ public sealed class SettingsPathTests : IDisposable
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "keep");
                 return null;
             case "a link to a folder":
-                File.CreateSymbolicLink(path, Directory.CreateDirectory(folder.Combine("elsewhere")).FullName);
+                File.CreateSymbolicLink(path, Directory.CreateDirectory(folder.File("elsewhere")).FullName);
                 return null;
             case "a FIFO":
                 MakeFifo(path);

@@ -19,7 +19,7 @@ public sealed class SettingsStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void AbsentKeysGiveTheDefaultAndSetValuesComeBack(string kind)
+    public void Absent_keys_give_the_default_and_set_values_come_back(string kind)
     {
         ISettingsStore store = Create(kind);
 
@@ -40,7 +40,7 @@ public sealed class SettingsStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void EntriesAreAnOrdinallySortedSnapshot(string kind)
+    public void Entries_are_an_ordinally_sorted_snapshot(string kind)
     {
         ISettingsStore store = Create(kind);
         foreach (string key in new[] { "b", "IQ", "a", "17level", "B", "", "é" })
@@ -58,7 +58,7 @@ public sealed class SettingsStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void NullKeysAreRejected(string kind)
+    public void Null_keys_are_rejected(string kind)
     {
         ISettingsStore store = Create(kind);
 
@@ -74,7 +74,7 @@ public sealed class SettingsStoreContractTests : IDisposable
             return new MemorySettingsStore();
         }
 
-        FileSettingsStore store = FileSettingsStore.Open(folder.Combine("settings.json"), new Log(null));
+        FileSettingsStore store = FileSettingsStore.Open(folder.File("settings.json"), new Log(null));
         opened.Add(store);
         return store;
     }
