@@ -15,6 +15,7 @@ namespace Twistmind.Game.Cube;
 public sealed class cubemanger : Component
 {
     /// <summary>The piece template from which every piece is instanced.</summary>
+    [Template]
     public SceneObject cubepiecepref = null!;
 
     private SceneObject CubeTransf = null!;
@@ -23,6 +24,7 @@ public sealed class cubemanger : Component
     public List<SceneObject> AllCubePieces = new();
 
     /// <summary>The core piece at (-1, -1, 1), pivot of every turn.</summary>
+    [SetByComponent]
     public SceneObject cubecenterpiece = null!;
 
     /// <summary>False while a turn runs.</summary>

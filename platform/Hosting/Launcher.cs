@@ -86,7 +86,7 @@ public static class Launcher
             stderr.WriteLine(e.Message);
             return ExitBadScript;
         }
-        catch (Exception e) when (e is SceneLoadException or WindowUnavailableException)
+        catch (Exception e) when (e is SceneLoadException or SceneLimitException or WindowUnavailableException)
         {
             stderr.WriteLine($"twistmind: {e.Message}");
             return ExitGameFailed;
