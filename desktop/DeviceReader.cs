@@ -7,28 +7,55 @@ namespace Twistmind.Desktop;
 /// <summary>Reads keyboard, mouse and touch once per frame into the runtime's input snapshot.</summary>
 public static class DeviceReader
 {
-    private static readonly (KeyboardKey Device, Key Game)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeyMap();
+    private static readonly List<KeyPress> Presses = new();
 
     public static InputSnapshot Read()
     {
-        var pressed = new HashSet<Key>();
-        foreach ((KeyboardKey device, Key game) in Keys)
-        {
-            if (Raylib.IsKeyPressed(device))
-                pressed.Add(game);
-        }
+        Presses.Clear();
+        ReadKeyQueue();
         // Holding Backspace keeps deleting, at the system's key-repeat rate.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
-            pressed.Add(Key.Backspace);
+            Presses.Add(new KeyPress(Key.Backspace, Modifiers(shiftSeen: false, ctrlSeen: false)));
 
         return new InputSnapshot
         {
-            KeysPressed = pressed,
+            KeyPresses = Presses.Count == 0 ? [] : Presses.ToArray(),
             TypedText = TypedText(),
             PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             Pointer = Raylib.GetMousePosition(),
             Touches = Raylib.GetTouchPointCount(),
         };
+    }
+
+    /// <summary>
+    /// Every key press since the last frame, in order, from raylib's queue. Polling the key state
+    /// instead misses a tap whose press and release arrive between two frames.
+    /// </summary>
+    private static void ReadKeyQueue()
+    {
+        // A quick Shift+U arrives whole in one batch (Shift down, U down, U up, Shift up), so by
+        // now Shift may be up again: a modifier pressed earlier in this frame counts as held.
+        bool shiftSeen = false, ctrlSeen = false;
+        for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (code is KeyboardKey.LeftShift or KeyboardKey.RightShift)
+                shiftSeen = true;
+            else if (code is KeyboardKey.LeftControl or KeyboardKey.RightControl)
+                ctrlSeen = true;
+            else if (Keys.TryGetValue(code, out Key key))
+                Presses.Add(new KeyPress(key, Modifiers(shiftSeen, ctrlSeen)));
+        }
+    }
+
+    private static KeyModifiers Modifiers(bool shiftSeen, bool ctrlSeen)
+    {
+        var modifiers = KeyModifiers.None;
+        if (shiftSeen || Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+            modifiers |= KeyModifiers.Shift;
+        if (ctrlSeen || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+            modifiers |= KeyModifiers.Ctrl;
+        return modifiers;
     }
 
     /// <summary>What the keyboard layout produced this frame, from raylib's queue of code points.</summary>
@@ -43,17 +70,17 @@ public static class DeviceReader
         return text.ToString();
     }
 
-    private static (KeyboardKey, Key)[] BuildKeyMap()
+    private static Dictionary<KeyboardKey, Key> BuildKeyMap()
     {
-        var map = new List<(KeyboardKey, Key)>();
+        var map = new Dictionary<KeyboardKey, Key>();
         for (int i = 0; i < 26; i++)
-            map.Add((KeyboardKey.A + i, Key.A + i));
-        map.Add((KeyboardKey.Escape, Key.Escape));
-        map.Add((KeyboardKey.Enter, Key.Enter));
-        map.Add((KeyboardKey.KpEnter, Key.Enter));
-        map.Add((KeyboardKey.Backspace, Key.Backspace));
-        map.Add((KeyboardKey.Space, Key.Space));
-        map.Add((KeyboardKey.F11, Key.F11));
-        return map.ToArray();
+            map.Add(KeyboardKey.A + i, Key.A + i);
+        map.Add(KeyboardKey.Escape, Key.Escape);
+        map.Add(KeyboardKey.Enter, Key.Enter);
+        map.Add(KeyboardKey.KpEnter, Key.Enter);
+        map.Add(KeyboardKey.Backspace, Key.Backspace);
+        map.Add(KeyboardKey.Space, Key.Space);
+        map.Add(KeyboardKey.F11, Key.F11);
+        return map;
     }
 }

@@ -19,6 +19,9 @@ public sealed class SceneRenderer : IDisposable
     private const float StickerGloss = 0.35f;
     private const float BodyGloss = 0.12f;
 
+    /// <summary>How far a highlighted renderer's colour moves toward white.</summary>
+    private const float HighlightShade = 0.35f;
+
     private readonly MeshLibrary meshes = new();
     private readonly PieceShader shader = new();
 
@@ -44,7 +47,8 @@ public sealed class SceneRenderer : IDisposable
             if (c is not Renderer renderer || meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh)
                 continue;
             float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
-            shader.Draw(mesh, renderer.SceneObject.LocalToWorld, renderer.Color.ToColor(), gloss);
+            Rgba color = renderer.Highlighted ? renderer.Color.Shade(HighlightShade) : renderer.Color;
+            shader.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();

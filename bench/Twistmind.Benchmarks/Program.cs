@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Twistmind.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Twistmind.Benchmarks.FrameBenchmarks).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "solver")
+    SolverRun.Print();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);

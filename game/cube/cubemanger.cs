@@ -15,6 +15,7 @@ namespace Twistmind.Game.Cube;
 public sealed class cubemanger : Component
 {
     /// <summary>The piece template from which every piece is instanced.</summary>
+    [Template]
     public SceneObject cubepiecepref = null!;
 
     private SceneObject CubeTransf = null!;
@@ -23,6 +24,7 @@ public sealed class cubemanger : Component
     public List<SceneObject> AllCubePieces = new();
 
     /// <summary>The core piece at (-1, -1, 1), pivot of every turn.</summary>
+    [SetByComponent]
     public SceneObject cubecenterpiece = null!;
 
     /// <summary>False while a turn runs.</summary>
@@ -44,8 +46,24 @@ public sealed class cubemanger : Component
         new(-1, 0, 0),
     ];
 
+    // The same turns as layer turns, for keys, buttons, the shuffle and undo.
+    private static readonly LayerTurn[] FaceTurns =
+    [
+        new(1, 0, 1),
+        new(1, -2, -1),
+        new(2, 0, -1),
+        new(2, 2, 1),
+        new(0, 0, 1),
+        new(0, -2, -1),
+    ];
+
     /// <summary>The turn counter and the solved message; the cube plays the same without one.</summary>
     public cubestats? Stats;
+
+    // The player's turns since the last shuffle or rebuild, for undo and redo: history[..onCube]
+    // are on the cube, history[onCube..] were undone and can be redone.
+    private readonly List<LayerTurn> history = new();
+    private int onCube;
 
     public List<SceneObject> UpPieces => Layer(1, 0);
     public List<SceneObject> frontHorizontalPieces => Layer(1, -1);
@@ -65,11 +83,7 @@ public sealed class cubemanger : Component
         CreateCube();
     }
 
-    protected override void OnFrame()
-    {
-        if (Idle)
-            checkinput();
-    }
+    protected override void OnFrame() => checkinput();
 
     public void buttonup() => FaceButton(0);
     public void buttondown() => FaceButton(1);
@@ -99,28 +113,85 @@ public sealed class cubemanger : Component
         // The planes that were hit do not decide anything: the pieces alone give layer and sense.
         if (!Idle)
             return;
-        _ = TurnIfHeld(UpHorizontalpieces, pieces, detectfrontmiddlerightsign, Vector3.UnitX, "uphorizontal")
-            || TurnIfHeld(UpVerticalpieces, pieces, detectleftmiddlerightsign, Vector3.UnitZ, "upvertical")
-            || TurnIfHeld(frontHorizontalPieces, pieces, detectupmiddlerightsign, Vector3.UnitY, "fronthor")
-            || TurnIfHeld(UpPieces, pieces, detectupmiddlerightsign, Vector3.UnitY, "uppieces")
-            || TurnIfHeld(downPieces, pieces, detectupmiddlerightsign, Vector3.UnitY, null)
-            || TurnIfHeld(frontPieces, pieces, detectfrontmiddlerightsign, Vector3.UnitX, null)
-            || TurnIfHeld(backpieces, pieces, detectfrontmiddlerightsign, Vector3.UnitX, null)
-            || TurnIfHeld(leftPieces, pieces, detectleftmiddlerightsign, Vector3.UnitZ, null)
-            || TurnIfHeld(rightPieces, pieces, detectleftmiddlerightsign, Vector3.UnitZ, null);
+        _ = TurnIfHeld(UpHorizontalpieces, 0, -1, pieces, detectfrontmiddlerightsign, "uphorizontal")
+            || TurnIfHeld(UpVerticalpieces, 2, 1, pieces, detectleftmiddlerightsign, "upvertical")
+            || TurnIfHeld(frontHorizontalPieces, 1, -1, pieces, detectupmiddlerightsign, "fronthor")
+            || TurnIfHeld(UpPieces, 1, 0, pieces, detectupmiddlerightsign, "uppieces")
+            || TurnIfHeld(downPieces, 1, -2, pieces, detectupmiddlerightsign, null)
+            || TurnIfHeld(frontPieces, 0, 0, pieces, detectfrontmiddlerightsign, null)
+            || TurnIfHeld(backpieces, 0, -2, pieces, detectfrontmiddlerightsign, null)
+            || TurnIfHeld(leftPieces, 2, 0, pieces, detectleftmiddlerightsign, null)
+            || TurnIfHeld(rightPieces, 2, 2, pieces, detectleftmiddlerightsign, null);
     }
 
-    private bool TurnIfHeld(List<SceneObject> layer, List<SceneObject> pieces, Func<List<SceneObject>, float> sign, Vector3 axis, string? logLine)
+    /// <summary>Turns the layer (the pieces at <paramref name="value"/> on <paramref name="axis"/>) if it holds the first four pieces.</summary>
+    private bool TurnIfHeld(List<SceneObject> layer, int axis, int value, List<SceneObject> pieces, Func<List<SceneObject>, float> sign, string? logLine)
     {
         for (int i = 0; i < 4; i++)
         {
             if (!layer.Contains(pieces[i]))
                 return false;
         }
-        StartTask(Rotate(layer, axis * sign(pieces), 10));
+        Vector3 rotationVec = Vector3.Zero;
+        rotationVec[axis] = sign(pieces);
+        Remember(new LayerTurn(axis, value, Math.Sign(rotationVec[axis])));
+        StartTask(Rotate(Layer(axis, value), rotationVec, 10));
         if (logLine != null)
             Log.Write(logLine);
         return true;
+    }
+
+    /// <summary>
+    /// A short drag of two or three pieces: along one row or column of a face, or over an edge
+    /// onto the next face. Turns the one layer that holds them all, the way the pointer went,
+    /// so the dragged stickers follow it. Does nothing while the cube is busy, or when the
+    /// pieces lie in no such line or the pointer went back and forth.
+    /// </summary>
+    public void DetectDrag(List<SceneObject> pieces, List<SceneObject> planes)
+    {
+        if (!Idle || pieces.Count < 2 || planes.Count != pieces.Count)
+            return;
+        Vector3 axis = Vector3.Zero;
+        for (int i = 0; i + 1 < pieces.Count; i++)
+        {
+            Vector3 normal = Rounded(planes[i].TransformDirection(Vector3.UnitY));
+            Vector3 nextNormal = Rounded(planes[i + 1].TransformDirection(Vector3.UnitY));
+            // Along a face the pointer moves toward the next piece; over an edge, toward the face
+            // it crosses onto. A layer turning about n x d carries a sticker facing n along d.
+            Vector3 along = normal == nextNormal
+                ? Rounded(pieces[i + 1].Position) - Rounded(pieces[i].Position)
+                : nextNormal;
+            if (AxisOf(along) is null)
+                return;
+            Vector3 step = Vector3.Cross(normal, Vector3.Normalize(along));
+            if (AxisOf(step) is null || (i > 0 && step != axis))
+                return;
+            axis = step;
+        }
+        int turnAxis = AxisOf(axis)!.Value;
+        int value = GridRounding.Round(pieces[0].Position[turnAxis]);
+        foreach (SceneObject piece in pieces)
+        {
+            // A rebuild during the press replaced the pieces that were dragged.
+            if (piece.IsDestroyed || GridRounding.Round(piece.Position[turnAxis]) != value)
+                return;
+        }
+        PlayerTurn(new LayerTurn(turnAxis, value, Math.Sign(axis[turnAxis])));
+    }
+
+    /// <summary>The one axis (0 x, 1 y, 2 z) along which <paramref name="v"/> points, or null when it is zero or oblique.</summary>
+    private static int? AxisOf(Vector3 v)
+    {
+        int? axis = null;
+        for (int i = 0; i < 3; i++)
+        {
+            if (v[i] == 0)
+                continue;
+            if (axis != null)
+                return null;
+            axis = i;
+        }
+        return axis;
     }
 
     // Layers across x. Along y: a step up is + when P0 is on the left face (z = 0), - otherwise.
@@ -165,49 +236,116 @@ public sealed class cubemanger : Component
 
     private static Vector3 Rounded(Vector3 p) => new(GridRounding.Round(p.X), GridRounding.Round(p.Y), GridRounding.Round(p.Z));
 
+    /// <summary>
+    /// This frame's key presses in the order they came, each acted on only if the cube is idle
+    /// when its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes
+    /// the player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, C rebuilds.
+    /// </summary>
     private void checkinput()
     {
-        if (Input.KeyPressed(Key.U))
-            FaceTurn(0);
-        else if (Input.KeyPressed(Key.D))
-            FaceTurn(1);
-        else if (Input.KeyPressed(Key.L))
-            FaceTurn(2);
-        else if (Input.KeyPressed(Key.R))
-            FaceTurn(3);
-        else if (Input.KeyPressed(Key.F))
-            FaceTurn(4);
-        else if (Input.KeyPressed(Key.B))
-            FaceTurn(5);
-        else if (Input.KeyPressed(Key.S))
-            StartTask(Shuffle());
-        else if (Input.KeyPressed(Key.C))
-            Rebuild();
+        IReadOnlyList<KeyPress> presses = Input.KeyPresses;
+        for (int i = 0; i < presses.Count; i++)
+        {
+            if (Idle)
+                Command(presses[i]);
+        }
     }
+
+    private void Command(KeyPress press)
+    {
+        if (press.Ctrl)
+        {
+            if (press.Key == Key.Z && !press.Shift)
+                Undo();
+            else if (press.Key is Key.Y or Key.Z)
+                Redo();
+            return;
+        }
+        switch (press.Key)
+        {
+            case Key.U:
+                FaceKey(0, press.Shift);
+                break;
+            case Key.D:
+                FaceKey(1, press.Shift);
+                break;
+            case Key.L:
+                FaceKey(2, press.Shift);
+                break;
+            case Key.R:
+                FaceKey(3, press.Shift);
+                break;
+            case Key.F:
+                FaceKey(4, press.Shift);
+                break;
+            case Key.B:
+                FaceKey(5, press.Shift);
+                break;
+            case Key.S:
+                StartTask(Shuffle());
+                break;
+            case Key.C:
+                Rebuild();
+                break;
+        }
+    }
+
+    private void FaceKey(int face, bool counterClockwise) =>
+        PlayerTurn(counterClockwise ? FaceTurns[face].Inverse : FaceTurns[face]);
 
     private void FaceButton(int face)
     {
         if (Idle)
-            FaceTurn(face);
+            PlayerTurn(FaceTurns[face]);
     }
 
-    /// <summary>A quarter turn of face k about its outward normal.</summary>
-    private void FaceTurn(int face)
+    /// <summary>A turn the player asked for: remembered for undo, then started.</summary>
+    private void PlayerTurn(LayerTurn turn)
     {
-        List<SceneObject> layer = face switch
-        {
-            0 => UpPieces,
-            1 => downPieces,
-            2 => leftPieces,
-            3 => rightPieces,
-            4 => frontPieces,
-            _ => backpieces,
-        };
-        StartTask(Rotate(layer, rotationVectors[face], 10));
+        Remember(turn);
+        StartTurn(turn);
     }
+
+    /// <summary>A new turn of the player's; the turns that could have been redone are dropped.</summary>
+    private void Remember(LayerTurn turn)
+    {
+        history.RemoveRange(onCube, history.Count - onCube);
+        history.Add(turn);
+        onCube++;
+    }
+
+    /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
+    private void Undo()
+    {
+        if (onCube == 0)
+            return;
+        onCube--;
+        StartTurn(history[onCube].Inverse);
+    }
+
+    /// <summary>Makes the last undone turn again, if there is one.</summary>
+    private void Redo()
+    {
+        if (onCube == history.Count)
+            return;
+        StartTurn(history[onCube]);
+        onCube++;
+    }
+
+    private void ForgetTurns()
+    {
+        history.Clear();
+        onCube = 0;
+    }
+
+    private void StartTurn(LayerTurn turn) => StartTask(Rotate(Layer(turn.Axis, turn.Layer), turn.Direction, 10));
+
+    /// <summary>A quarter turn of face k about its outward normal.</summary>
+    private void FaceTurn(int face) => StartTurn(FaceTurns[face]);
 
     private void Rebuild()
     {
+        ForgetTurns();
         CreateCube();
         Stats?.Rebuilt();
     }
@@ -242,6 +380,7 @@ public sealed class cubemanger : Component
     private IEnumerator<WaitSeconds?> Shuffle()
     {
         canShuffle = false;
+        ForgetTurns();
         Stats?.ShuffleStarted();
         int moveCount = Random.Range(15, 30);
         while (moveCount >= 0)

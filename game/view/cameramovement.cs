@@ -2,18 +2,27 @@ using System.Numerics;
 using Twistmind.Game.Cube;
 using Twistmind.Platform.Maths;
 using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.View;
 
 /// <summary>
 /// The cube screen's pointer handler, on the camera whose parent is the orbit pivot. A press whose
-/// first ray hits the cube picks: the pieces it crosses are collected and, four distinct ones
-/// held, handed to the cube as a swipe. A press whose first ray misses orbits the camera with the
-/// joystick. Every physics step eases the pivot toward the orbit angles.
+/// first ray hits the cube picks: the pieces it crosses are collected, and light up while the
+/// press lasts. Four distinct pieces held are handed to the cube as a swipe at the next step with
+/// a hit, or when the press ends; a press that ends with two or three is handed over as a short
+/// drag. Nothing collected outlives its press. A press whose first ray misses orbits the camera:
+/// with the on-screen stick, with axes given outright, or, once the pointer has moved, with a
+/// floating stick centred where the press began. A press that began on a button or a text entry
+/// does neither. Every physics step eases the pivot toward the orbit angles.
 /// </summary>
 public sealed class cameramovement : Component
 {
+    /// <summary>Radius of the floating stick in reference pixels, as big as the on-screen one.</summary>
+    private const float FloatingStickRadius = 100f;
+
     // Orbit angles in degrees: x the yaw about the vertical axis, y the pitch about x; z unused.
     private Vector3 localRotation = new(-90, 0, 0);
 
@@ -24,27 +33,34 @@ public sealed class cameramovement : Component
     /// <summary>The cube that swipes turn.</summary>
     public cubemanger Cubeman = null!;
 
-    // Kept across presses until handed over, so an unfinished swipe carries into the next press.
     private readonly List<SceneObject> pieces = new();
 
     private readonly List<SceneObject> planes = new();
+
+    // Where the current press began, the centre of the floating stick.
+    private Vector2 pressStart;
 
     protected override void OnPhysicsStep()
     {
         bool pressed = Input.TouchCount > 0 || Input.PrimaryHeld;
         if (pressed)
         {
+            if (!cameraDisabled && !rotatedisabled)
+                BeginPress();
             if (!rotatedisabled)
                 Pick();
             if (!cameraDisabled)
             {
                 rotatedisabled = true;
-                localRotation.X += 5 * Input.GetAxis("Horizontal");
-                localRotation.Y += 5 * Input.GetAxis("Vertical");
+                Vector2 axes = OrbitAxes();
+                localRotation.X += 5 * axes.X;
+                localRotation.Y += 5 * axes.Y;
             }
         }
         else
         {
+            if (cameraDisabled && !rotatedisabled)
+                Released();
             cameraDisabled = false;
             rotatedisabled = false;
         }
@@ -52,6 +68,17 @@ public sealed class cameramovement : Component
         SceneObject pivot = SceneObject.Parent!;
         Quaternion target = Rotation.Euler(localRotation.Y, localRotation.X, 0);
         pivot.Rotation = Rotation.Lerp(pivot.Rotation, target, 10 * Time.DeltaTime);
+    }
+
+    private void BeginPress()
+    {
+        pressStart = Input.PointerPosition;
+        // A press on a control belongs to the control: it neither picks nor orbits.
+        if (Input.PressOnControl)
+        {
+            cameraDisabled = true;
+            rotatedisabled = true;
+        }
     }
 
     private void Pick()
@@ -68,13 +95,51 @@ public sealed class cameramovement : Component
         {
             pieces.Add(piece);
             planes.Add(plane);
+            Light(plane, true);
         }
         else if (pieces.Count == 4)
         {
             Cubeman.DetectRotate(pieces, planes);
             rotatedisabled = true;
-            pieces.Clear();
-            planes.Clear();
+            Forget();
         }
+    }
+
+    /// <summary>The end of a press that was still collecting: what it collected is handed over, then forgotten.</summary>
+    private void Released()
+    {
+        if (pieces.Count == 4)
+            Cubeman.DetectRotate(pieces, planes);
+        else if (pieces.Count >= 2)
+            Cubeman.DetectDrag(pieces, planes);
+        Forget();
+    }
+
+    private void Forget()
+    {
+        foreach (SceneObject plane in planes)
+            Light(plane, false);
+        pieces.Clear();
+        planes.Clear();
+    }
+
+    private static void Light(SceneObject plane, bool on)
+    {
+        if (plane.GetComponent<Renderer>() is { } renderer)
+            renderer.Highlighted = on;
+    }
+
+    /// <summary>
+    /// The stick's axes, or axes given outright; once the pointer has left the point where the
+    /// press began (and no on-screen stick is held), the floating stick there instead.
+    /// </summary>
+    private Vector2 OrbitAxes()
+    {
+        Vector2 moved = Input.PointerPosition - pressStart;
+        if (Input.StickHeld || moved == Vector2.Zero)
+            return new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        float radius = FloatingStickRadius * Rect.ScaleFor(Runtime.ScreenSize);
+        // Screen y grows downward; the stick's Vertical grows upward.
+        return Joystick.Response(new Vector2(moved.X, -moved.Y) / radius);
     }
 }

@@ -16,8 +16,8 @@ public sealed record FrameCommand(int Line, int Count) : ScriptCommand(Line);
 /// <summary>Run frames until at least this much more game time has passed.</summary>
 public sealed record SecondsCommand(int Line, double Seconds) : ScriptCommand(Line);
 
-/// <summary>A press of one key in the next frame. Modifiers held for the press belong here too.</summary>
-public sealed record KeyCommand(int Line, Key Key) : ScriptCommand(Line);
+/// <summary>A press of one key, with the modifiers held for it, in the next frame.</summary>
+public sealed record KeyCommand(int Line, KeyPress Press) : ScriptCommand(Line);
 
 /// <summary>Move the pointer to a screen pixel (origin top-left, y down).</summary>
 public sealed record PointerCommand(int Line, Vector2 Position) : ScriptCommand(Line);

@@ -113,19 +113,34 @@ public static class ScriptParser
         }
     }
 
-    private static Key ParseKey(string k, int number)
+    /// <summary>A key after any modifiers held for it: <c>U</c>, <c>Shift+U</c>, <c>Ctrl+Shift+Z</c>.</summary>
+    private static KeyPress ParseKey(string written, int number)
     {
+        string k = written;
+        var modifiers = KeyModifiers.None;
+        while (true)
+        {
+            if (k.StartsWith("Shift+", StringComparison.Ordinal) && (modifiers & KeyModifiers.Shift) == 0)
+                modifiers |= KeyModifiers.Shift;
+            else if (k.StartsWith("Ctrl+", StringComparison.Ordinal) && (modifiers & KeyModifiers.Ctrl) == 0)
+                modifiers |= KeyModifiers.Ctrl;
+            else
+                break;
+            k = k[(k.IndexOf('+') + 1)..];
+        }
         if (k.Length == 1 && k[0] is >= 'A' and <= 'Z')
-            return (Key)(k[0] - 'A');
-        return k switch
+            return new KeyPress((Key)(k[0] - 'A'), modifiers);
+        Key key = k switch
         {
             "Escape" => Key.Escape,
             "Enter" => Key.Enter,
             "Backspace" => Key.Backspace,
             "Space" => Key.Space,
             "F11" => Key.F11,
-            _ => throw ScriptException.At(number, $"unknown key \"{k}\" (A-Z, Escape, Enter, Backspace, Space, F11)"),
+            _ => throw ScriptException.At(number,
+                $"unknown key \"{written}\" (A-Z, Escape, Enter, Backspace, Space, F11, after Shift+ or Ctrl+ if held)"),
         };
+        return new KeyPress(key, modifiers);
     }
 
     /// <summary>A command's arguments as written, with the checks that turn them into values.</summary>

@@ -36,7 +36,12 @@ public sealed class ScriptRunner
     public void Run(IEnumerable<ScriptCommand> commands)
     {
         foreach (ScriptCommand command in commands)
+        {
+            // The game quit itself: the run ends there, as a player's session would.
+            if (runtime.QuitRequested)
+                return;
             Execute(command);
+        }
     }
 
     private void Execute(ScriptCommand command)
@@ -44,17 +49,17 @@ public sealed class ScriptRunner
         switch (command)
         {
             case FrameCommand c:
-                for (int i = 0; i < c.Count; i++)
+                for (int i = 0; i < c.Count && !runtime.QuitRequested; i++)
                     Frame();
                 break;
             case SecondsCommand c:
                 double until = runtime.Time.Time + c.Seconds;
                 // Game time is a sum of frame times; the tolerance keeps "seconds 1" at 60 frames of 1/60 s.
-                while (runtime.Time.Time + 1e-9 < until)
+                while (runtime.Time.Time + 1e-9 < until && !runtime.QuitRequested)
                     Frame();
                 break;
             case KeyCommand c:
-                input.PressKey(c.Key);
+                input.PressKey(c.Press);
                 break;
             case PointerCommand c:
                 input.Pointer = c.Position;

@@ -9,7 +9,7 @@ namespace Twistmind.Platform.Automation;
 /// </summary>
 public sealed class ScriptedInput
 {
-    private readonly HashSet<Key> pendingKeys = new();
+    private readonly List<KeyPress> pendingKeys = new();
 
     public Vector2 Pointer { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -17,14 +17,17 @@ public sealed class ScriptedInput
     public float Horizontal { get; set; }
     public float Vertical { get; set; }
 
-    public void PressKey(Key key) => pendingKeys.Add(key);
+    /// <summary>A press in the next frame, after any given before it.</summary>
+    public void PressKey(KeyPress press) => pendingKeys.Add(press);
+
+    public void PressKey(Key key) => PressKey(new KeyPress(key));
 
     /// <summary>The snapshot for the coming frame; one-frame events are used up.</summary>
     public InputSnapshot NextFrame()
     {
         var snapshot = new InputSnapshot
         {
-            KeysPressed = new HashSet<Key>(pendingKeys),
+            KeyPresses = pendingKeys.ToArray(),
             Pointer = Pointer,
             PrimaryHeld = PrimaryHeld,
             Touches = Touches,

@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Twistmind.Platform.Input;
 
 /// <summary>
-/// The devices as read once for one frame. Key presses are events: a key is listed only in the
-/// frame it went down. Typed text is what the keyboard's layout produced this frame.
+/// The devices as read once for one frame. Key presses are events, in the order they happened:
+/// a press is listed only in the frame it arrived, and a key tapped twice is listed twice.
+/// Typed text is what the keyboard's layout produced this frame.
 /// </summary>
 public sealed record InputSnapshot
 {
     public static readonly InputSnapshot Idle = new();
 
-    public IReadOnlySet<Key> KeysPressed { get; init; } = new HashSet<Key>();
+    public IReadOnlyList<KeyPress> KeyPresses { get; init; } = [];
 
     /// <summary>Touches down; they share the pointer position.</summary>
     public int Touches { get; init; }
@@ -26,4 +27,15 @@ public sealed record InputSnapshot
     public float Horizontal { get; init; }
 
     public float Vertical { get; init; }
+
+    /// <summary>True when <paramref name="key"/> was pressed this frame, with any modifiers.</summary>
+    public bool Pressed(Key key)
+    {
+        for (int i = 0; i < KeyPresses.Count; i++)
+        {
+            if (KeyPresses[i].Key == key)
+                return true;
+        }
+        return false;
+    }
 }

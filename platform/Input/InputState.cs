@@ -13,7 +13,10 @@ public sealed class InputState
     public Vector2 PointerPosition => current.Pointer;
 
     /// <summary>True only in the frame the key went down.</summary>
-    public bool KeyPressed(Key key) => current.KeysPressed.Contains(key);
+    public bool KeyPressed(Key key) => current.Pressed(key);
+
+    /// <summary>This frame's key presses in the order they happened, each with its modifiers.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => current.KeyPresses;
 
     /// <summary>
     /// The virtual joystick's axes "Horizontal" and "Vertical", from -1 to 1. An on-screen stick
@@ -30,7 +33,15 @@ public sealed class InputState
         };
     }
 
+    /// <summary>True while an on-screen stick is being dragged.</summary>
+    public bool StickHeld => stickAxes != null;
+
+    /// <summary>True while the current press is one that began on a button or a text-entry control.</summary>
+    public bool PressOnControl { get; private set; }
+
     internal void Begin(InputSnapshot snapshot) => current = snapshot;
+
+    internal void SetPressOnControl(bool onControl) => PressOnControl = onControl;
 
     /// <summary>Set by the on-screen stick while it is held; null when no stick is held.</summary>
     internal void SetStickAxes(Vector2? axes) => stickAxes = axes;

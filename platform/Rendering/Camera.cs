@@ -14,7 +14,7 @@ namespace Twistmind.Platform.Rendering;
 /// rotations and turns are unaffected, and a renderer asks <see cref="ReversesWinding"/> which
 /// winding to cull.</para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICheckedAtLoad
 {
     private float fieldOfView = 45f;
     private float near = 0.1f;
@@ -23,18 +23,21 @@ public sealed class Camera : Component
     private bool main = true;
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [Range(0, 180, MinExclusive = true, MaxExclusive = true)]
     public float FieldOfView
     {
         get => fieldOfView;
         set => SetShown(ref fieldOfView, value);
     }
 
+    [Range(0, 1e6, MinExclusive = true)]
     public float Near
     {
         get => near;
         set => SetShown(ref near, value);
     }
 
+    [Range(0, 1e6, MinExclusive = true)]
     public float Far
     {
         get => far;
@@ -103,6 +106,8 @@ public sealed class Camera : Component
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;
         return new Vector2((ndcX + 1f) * 0.5f * screen.X, (1f - ndcY) * 0.5f * screen.Y);
     }
+
+    public string? LoadProblem() => Near < Far ? null : $"Near ({Near}) must be less than Far ({Far})";
 
     private static float Aspect(Vector2 screen) => screen.Y > 0 ? screen.X / screen.Y : 1f;
 }

@@ -20,6 +20,7 @@ public sealed class Renderer : Component
     private MeshKind mesh = MeshKind.Box;
     private Rgba color = Rgba.White;
     private Vector3 size = Vector3.One;
+    private bool highlighted;
 
     public MeshKind Mesh
     {
@@ -38,5 +39,12 @@ public sealed class Renderer : Component
     {
         get => size;
         set => SetShown(ref size, value);
+    }
+
+    /// <summary>Drawn a little brighter, as feedback; the material colour itself is unchanged.</summary>
+    public bool Highlighted
+    {
+        get => highlighted;
+        set => SetShown(ref highlighted, value);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
@@ -28,6 +29,8 @@ public sealed class GameRuntime
     private readonly RuntimeServices services;
     private readonly List<SceneLoadOperation> loads = new();
     private readonly List<string> urlsOpened = new();
+    private readonly List<string> urlsNotOpened = new();
+    private readonly ConcurrentQueue<string> urlFailures = new();
     private double physicsBacklog;
 
     public GameRuntime(RuntimeServices services, Vector2 screenSize)
@@ -54,10 +57,23 @@ public sealed class GameRuntime
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
 
+    /// <summary>
+    /// Every URL the system reported it could not open, in order. A failure known at once is listed
+    /// at once; one reported later from another thread joins the list at the start of a frame.
+    /// </summary>
+    public IReadOnlyList<string> UrlsNotOpened => urlsNotOpened;
+
     public void OpenUrl(string url)
     {
         urlsOpened.Add(url);
-        services.Urls?.Open(url);
+        services.Urls?.Open(url, () => urlFailures.Enqueue(url));
+        TakeUrlFailures();
+    }
+
+    private void TakeUrlFailures()
+    {
+        while (urlFailures.TryDequeue(out string? url))
+            urlsNotOpened.Add(url);
     }
 
     /// <summary>Loads the scene at once, replacing the current one; its components end with it.</summary>
@@ -68,13 +84,24 @@ public sealed class GameRuntime
         SwitchTo(next);
     }
 
-    /// <summary>Starts loading the scene over the coming frames; it replaces the current scene when done.</summary>
+    /// <summary>
+    /// Starts loading the scene over the coming frames. The operation reports done in the frame in
+    /// which its last work unit runs (at once if nothing is left to build), so frame tasks waiting
+    /// on it still see it done; the new scene replaces the current one after that frame's tasks.
+    /// </summary>
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {
         var operation = new SceneLoadOperation(buildIndex, services.Scenes.BeginBuild(buildIndex));
+        operation.IsDone = operation.Build.IsComplete;
         loads.Add(operation);
         return operation;
     }
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends the game after the frame in which it was asked.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game cleanly: the current frame runs to its end, then the window closes and a scripted run stops.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds with this frame's input.</summary>
     public void Tick(double deltaTime, InputSnapshot input)
@@ -83,12 +110,15 @@ public sealed class GameRuntime
         Time.Time += deltaTime;
         Time.DeltaTime = (float)deltaTime;
         Input.Begin(input);
-
+        TakeUrlFailures();
         AdvanceLoads();
-        Scene? scene = CurrentScene;
-        if (scene == null)
-            return;
+        if (CurrentScene is { } scene)
+            RunFrame(scene, deltaTime, input);
+        SwitchToFinishedLoads();
+    }
 
+    private void RunFrame(Scene scene, double deltaTime, InputSnapshot input)
+    {
         // Components present since the last frame start first, so the first click already reaches started components.
         StartPending(scene);
         Ui.Process(scene, input, Input, ScreenSize);
@@ -124,13 +154,22 @@ public sealed class GameRuntime
 
     private void AdvanceLoads()
     {
-        foreach (SceneLoadOperation op in loads.ToArray())
+        foreach (SceneLoadOperation op in loads)
         {
-            op.Build.Step(LoadBudgetPerFrame);
-            if (!op.Build.IsComplete)
+            if (op.IsDone)
                 continue;
-            loads.Remove(op);
-            op.IsDone = true;
+            op.Build.Step(LoadBudgetPerFrame);
+            op.IsDone = op.Build.IsComplete;
+        }
+    }
+
+    /// <summary>After the frame's tasks: every load done by now replaces the scene, in the order they were started.</summary>
+    private void SwitchToFinishedLoads()
+    {
+        while (loads.FindIndex(op => op.IsDone) is var i and >= 0)
+        {
+            SceneLoadOperation op = loads[i];
+            loads.RemoveAt(i);
             SwitchTo(op.Build.Result);
         }
     }

@@ -10,13 +10,16 @@ namespace Twistmind.Platform.Scenes;
 /// A piece of behaviour attached to a scene object and called by the runtime.
 /// <para>Call order within one frame of a live scene:</para>
 /// <list type="number">
-/// <item>A finished asynchronous scene load is switched in; objects active at load get <see cref="OnActivated"/>.</item>
+/// <item>Asynchronous scene loads do their share of work; one whose last work unit runs now reports done from here on.</item>
 /// <item><see cref="OnStart"/> once, for every component active in the tree that has not started yet.</item>
 /// <item>UI events: presses, releases, clicks, typing and Esc; button handlers run here.</item>
 /// <item>Zero or more physics steps (<see cref="OnPhysicsStep"/>) at a fixed 0.02 s of game time,
 ///   from an accumulator; a component that became active in between is started first.</item>
 /// <item><see cref="OnFrame"/> once.</item>
-/// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.</item>
+/// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.
+///   So a task waiting on a load sees it done in the frame the load finished.</item>
+/// <item>A load done by now replaces the current scene, ending it and its tasks; objects active
+///   in the new scene get <see cref="OnActivated"/> at once, and its components start in the next frame.</item>
 /// </list>
 /// <see cref="OnActivated"/> runs synchronously inside the call that makes the object active in the
 /// tree coming from inactive, and for every active object when its scene loads; activating an

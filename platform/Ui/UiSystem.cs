@@ -62,6 +62,7 @@ public sealed class UiSystem
         wasHeld = held;
 
         state.SetStickAxes(captured is Joystick { Held: true } s && IsUsable(s, scene) ? s.Axes : null);
+        state.SetPressOnControl(held && captured is Button or TextEntry);
         if (captured is Joystick && !held)
             captured = null;
 
@@ -75,13 +76,13 @@ public sealed class UiSystem
         {
             foreach (char c in input.TypedText)
                 typingInto.Type(c);
-            if (input.KeysPressed.Contains(Key.Backspace))
+            if (input.Pressed(Key.Backspace))
                 typingInto.Backspace();
-            if (input.KeysPressed.Contains(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
+            if (input.Pressed(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
                 submit.Click();
         }
 
-        if (input.KeysPressed.Contains(Key.Escape) && scene.IsLive)
+        if (input.Pressed(Key.Escape) && scene.IsLive)
             LastCancel(scene.Active<Button>())?.Click();
     }
 

@@ -1,32 +1,71 @@
 using System.Diagnostics;
-using Twistmind.Platform.Diagnostics;
 
 namespace Twistmind.Platform.Urls;
 
 /// <summary>
 /// Opens URLs with the platform's own opener (xdg-open on Linux, open on macOS, the shell's file
 /// association on Windows). The URL goes in as a single argument, never through a shell, so no
-/// character of it can become a command.
+/// character of it can become a command. A desktop often has nothing registered for a store link:
+/// the opener then fails to start or exits with an error, and that is reported, never waited for.
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    private readonly ILog log;
+    // ENOENT: the opener program itself is missing.
+    private const int NoSuchFile = 2;
 
-    public DesktopUrlOpener(ILog log) => this.log = log;
+    private readonly TextWriter messages;
 
-    public void Open(string url)
+    /// <param name="messages">Where the host's own messages go (standard error); written from any thread.</param>
+    public DesktopUrlOpener(TextWriter messages) => this.messages = TextWriter.Synchronized(messages);
+
+    public void Open(string url, Action couldNotOpen)
     {
+        ProcessStartInfo start = StartInfoFor(url);
         try
         {
-            ProcessStartInfo start = StartInfoFor(url);
-            using Process? process = Process.Start(start);
-            if (process == null)
-                log.Write($"could not open {url}: no program took it");
+            if (start.UseShellExecute)
+            {
+                // The shell's association either takes the URL or throws; there is no process to watch.
+                using Process? shell = Process.Start(start);
+                return;
+            }
+            var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+            // The opener's own chatter is read and dropped so it neither blocks nor reaches the player's terminal.
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.Exited += (_, _) =>
+            {
+                int code = process.ExitCode;
+                process.Dispose();
+                if (code != 0)
+                    Failed(url, $"{start.FileName} exited with code {code}", couldNotOpen);
+            };
+            try
+            {
+                process.Start();
+            }
+            catch
+            {
+                process.Dispose();
+                throw;
+            }
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+        catch (System.ComponentModel.Win32Exception e) when (e.NativeErrorCode == NoSuchFile)
+        {
+            Failed(url, $"{start.FileName} is not installed", couldNotOpen);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Write($"could not open {url}: {e.Message}");
+            Failed(url, e.Message, couldNotOpen);
         }
+    }
+
+    private void Failed(string url, string why, Action couldNotOpen)
+    {
+        messages.WriteLine($"could not open {url}: {why}");
+        couldNotOpen();
     }
 
     internal static ProcessStartInfo StartInfoFor(string url)

@@ -161,6 +161,35 @@ public sealed class WindowTests
         Assert.True(ShareChanged(board, level) > 0.05, "the click hardly changed the screen");
     }
 
+    /// <summary>
+    /// The menu's Quit closes the window and ends the scripted run there with exit 0; a rating
+    /// pressed before it is recorded, and whatever the desktop said about the store link stays
+    /// out of the game's log.
+    /// </summary>
+    [WindowFact]
+    public void QuitFromTheMenuClosesTheWindowAndEndsTheRun()
+    {
+        using var folder = new TempFolder();
+        string before = folder.File("before.json"), after = folder.File("after.png");
+        string script = $"""
+            frame 5
+            click /Canvas/Main Menu/Rate Button
+            frame 3
+            dump {before}
+            click /Canvas/Main Menu/Quit Button
+            frame 30
+            screenshot {after}
+            """;
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.False(File.Exists(after), "a command after Quit ran");
+        using JsonDocument snapshot = JsonDocument.Parse(File.ReadAllText(before));
+        Assert.Equal(["rated"], snapshot.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()));
+        Assert.Equal(1, snapshot.RootElement.GetProperty("settings").GetProperty("rated").GetInt32());
+    }
+
     /// <summary>Active stickers of the snapshot: colour (0-255), screen point, and whether they face the camera.</summary>
     private static List<(string, Vector3, Vector2, bool)> Stickers(string snapshotFile)
     {

@@ -8,6 +8,7 @@ using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Ui;
+using Twistmind.Platform.Urls;
 
 namespace Twistmind.Game.Tests;
 
@@ -22,13 +23,14 @@ public sealed class GameHarness : IDisposable
     private readonly IDisposable? ownedSettings;
     private readonly List<string> ignoredClicks = new();
 
-    private GameHarness(ISettingsStore settings, int seed, Vector2 screen, double frameDt, string scenesFolder)
+    private GameHarness(ISettingsStore settings, int seed, Vector2 screen, double frameDt, string scenesFolder,
+        Func<ISceneLibrary, ISceneLibrary>? scenes, IUrlOpener? urls)
     {
         FrameDt = frameDt;
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, null, new GameRandom(seed), library), screen);
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen);
         Library = library;
     }
 
@@ -42,12 +44,17 @@ public sealed class GameHarness : IDisposable
     /// <summary>Targets of clicks that found their button inactive, as a player's click on a hidden button would.</summary>
     public IReadOnlyList<string> IgnoredClicks => ignoredClicks;
 
-    /// <summary>Loads the scene with <paramref name="buildIndex"/> from the game's own scene files (or <paramref name="scenesFolder"/>).</summary>
+    /// <summary>
+    /// Loads the scene with <paramref name="buildIndex"/> from the game's own scene files (or
+    /// <paramref name="scenesFolder"/>). <paramref name="scenes"/> may wrap the scene library, for
+    /// loads whose pace the test sets; <paramref name="urls"/> stands for the desktop's URL opener.
+    /// </summary>
     public static GameHarness Start(int buildIndex, ISettingsStore? settings = null, int seed = 1,
-        Vector2? screen = null, double frameDt = 1.0 / 60.0, string? scenesFolder = null)
+        Vector2? screen = null, double frameDt = 1.0 / 60.0, string? scenesFolder = null,
+        Func<ISceneLibrary, ISceneLibrary>? scenes = null, IUrlOpener? urls = null)
     {
         var harness = new GameHarness(settings ?? new MemorySettingsStore(), seed, screen ?? new Vector2(1280, 720), frameDt,
-            scenesFolder ?? TwistmindGame.ScenesFolder);
+            scenesFolder ?? TwistmindGame.ScenesFolder, scenes, urls);
         harness.Runtime.LoadScene(buildIndex);
         return harness;
     }
@@ -67,6 +74,7 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Press(Key key) => input.PressKey(key);
+    public void Press(Key key, KeyModifiers modifiers) => input.PressKey(new KeyPress(key, modifiers));
     public void Pointer(float x, float y) => input.Pointer = new Vector2(x, y);
     public void Pointer(Vector2 p) => input.Pointer = p;
     public void Down() => input.PrimaryHeld = true;
@@ -93,6 +101,14 @@ public sealed class GameHarness : IDisposable
         entry.Clear();
         foreach (char c in text)
             entry.Type(c);
+    }
+
+    /// <summary>The snapshot a script's dump would write now.</summary>
+    public System.Text.Json.JsonElement Snapshot()
+    {
+        using var stream = new MemoryStream();
+        new SnapshotWriter(new ComponentCatalog(TwistmindGame.ComponentTypes)).Write(stream, Runtime, log.Lines);
+        return System.Text.Json.JsonDocument.Parse(stream.ToArray()).RootElement.Clone();
     }
 
     public SceneObject Find(string path) => Scene.Find(path) ?? throw new ArgumentException($"no object at {path}");

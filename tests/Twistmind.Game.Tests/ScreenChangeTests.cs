@@ -32,7 +32,7 @@ public class ScreenChangeTests
         var cube = game.Component<cubemanger>();
 
         // A quarter turn is nine steps of 10°: the first in the frame of the key, eight in the next frames.
-        AssertFrameChanges(game, new InputSnapshot { KeysPressed = new HashSet<Key> { Key.U } });
+        AssertFrameChanges(game, new InputSnapshot { KeyPresses = [new KeyPress(Key.U)] });
         for (int i = 0; i < 8; i++)
             AssertFrameChanges(game, InputSnapshot.Idle);
         Assert.False(cube.canrotate);

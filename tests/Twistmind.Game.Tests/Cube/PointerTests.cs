@@ -106,23 +106,62 @@ public sealed class PointerTests
         At(rig, OffCube);
         At(rig, OffCube);
         Assert.Equal(-80f, Orbit(rig).X);
-
-        foreach ((int, int, int) cell in new[] { (0, 0, 0), (0, 0, 1), (0, 0, 2), (0, -1, 2), (0, -2, 2) })
-            At(rig, rig.StickerPixel(cell, Front));
-        Assert.Empty(Collected(rig));
-        Assert.Equal(-55f, Orbit(rig).X);
-
         rig.Game.Axes(0, -1);
         At(rig, OffCube);
-        Assert.Equal((-55f, -5f), (Orbit(rig).X, Orbit(rig).Y));
+        Assert.Equal((-80f, -5f), (Orbit(rig).X, Orbit(rig).Y));
+
+        // Moved over the cube, the press collects nothing: the pointer now drives the orbit as a
+        // stick centred where the press began.
+        foreach ((int, int, int) cell in new[] { (0, 0, 0), (0, 0, 1), (0, 0, 2) })
+            At(rig, rig.StickerPixel(cell, Front));
+        Assert.Empty(Collected(rig));
+        Assert.NotEqual((-80f, -5f), (Orbit(rig).X, Orbit(rig).Y));
+        Vector3 reached = Orbit(rig);
 
         // Released, the stick is not read; the pivot settles on the angles that were reached.
         rig.Game.Up();
         rig.Game.Axes(1, 1);
         rig.Game.Frame(200);
-        Assert.Equal((-55f, -5f), (Orbit(rig).X, Orbit(rig).Y));
+        Assert.Equal(reached, Orbit(rig));
         Quaternion pivot = rig.Game.Find("/Pivot").Rotation;
-        Assert.True(MathF.Abs(Quaternion.Dot(pivot, Rotation.Euler(-5, -55, 0))) > 0.99999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(pivot, Rotation.Euler(reached.Y, reached.X, 0))) > 0.99999f);
+        Assert.True(rig.Idle);
+        Assert.True(rig.Complete());
+    }
+
+    [Fact]
+    public void A_press_off_the_cube_is_a_floating_stick_gentle_near_its_centre()
+    {
+        using CubeRig rig = NewRig();
+        rig.Game.Axes(-1, -1);
+        rig.Game.Down();
+        At(rig, OffCube);
+        Vector3 start = Orbit(rig);
+        Assert.Equal((start.X, start.Y), (-95f, -5f));
+
+        // Half the stick's radius (100 reference pixels, the window is at reference size) to the
+        // right gives a quarter of full speed; the given axes no longer count.
+        At(rig, OffCube + new Vector2(50, 0));
+        Assert.Equal((start.X + 1.25f, start.Y), (Orbit(rig).X, Orbit(rig).Y));
+        // A full push up and beyond is full speed up.
+        At(rig, OffCube + new Vector2(0, -300));
+        Assert.Equal((start.X + 1.25f, start.Y + 5f), (Orbit(rig).X, Orbit(rig).Y));
+    }
+
+    [Fact]
+    public void A_press_on_a_button_neither_picks_nor_orbits()
+    {
+        using CubeRig rig = NewRig();
+        Vector2 shuffleButton = new(1280 - 24 - 115, 720 - 90 - 28);
+        rig.Game.Axes(1, 0);
+        rig.Game.Down();
+        At(rig, shuffleButton);
+        At(rig, rig.StickerPixel((0, -1, 1), Front));
+        At(rig, rig.StickerPixel((0, -1, 2), Front));
+        Assert.Empty(Collected(rig));
+        Assert.Equal(-90f, Orbit(rig).X);
+        rig.Game.Up();
+        rig.Game.Frame(2);
         Assert.True(rig.Idle);
         Assert.True(rig.Complete());
     }
@@ -165,24 +204,184 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void An_unfinished_swipe_is_kept_and_completed_by_a_later_press()
+    public void Nothing_collected_outlives_its_press_so_a_later_click_turns_nothing()
     {
         using CubeRig rig = NewRig();
+        // Three pieces in no line: the press ends without a turn.
+        rig.Game.Down();
+        At(rig, rig.StickerPixel((0, 0, 0), Front));
+        At(rig, rig.StickerPixel((0, 0, 1), Front));
+        At(rig, rig.StickerPixel((0, -1, 1), Front));
+        Assert.Equal(3, Collected(rig).Count);
+        rig.Game.Up();
+        rig.Game.Frame();
+        Assert.Empty(Collected(rig));
+        Assert.True(rig.Idle);
+
+        // A click on another sticker, then one on the centre: each is a press of one piece.
+        foreach ((int, int, int) cell in new[] { (0, -1, 2), (0, -1, 1) })
+        {
+            rig.Game.Pointer(rig.StickerPixel(cell, Front));
+            rig.Game.Down();
+            rig.Game.Frame(3);
+            rig.Game.Up();
+            rig.Game.Frame(12);
+        }
+        Assert.True(rig.Idle);
+        Assert.True(rig.Complete());
+        Assert.Empty(rig.Game.LogLines);
+        Assert.All(rig.Cube.AllCubePieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
+    }
+
+    [Fact]
+    public void A_swipe_released_on_its_fourth_piece_turns_at_the_release()
+    {
+        using CubeRig rig = NewRig();
+        SceneObject first = rig.PieceAt(0, 0, 0);
         rig.Game.Down();
         At(rig, rig.StickerPixel((0, 0, 0), Front));
         At(rig, rig.StickerPixel((0, 0, 1), Front));
         At(rig, rig.StickerPixel((0, 0, 2), Front));
+        At(rig, rig.StickerPixel((-1, 0, 2), Right));
+        // While the press lasts the collected stickers light up.
+        Assert.All(CubeRig.Field<List<SceneObject>>(rig.Pointer, "planes"), p => Assert.True(p.GetComponent<Renderer>()!.Highlighted));
+        Assert.True(rig.Cube.canrotate);
+
         rig.Game.Up();
-        rig.Game.Frame(3);
-        Assert.Equal(3, Collected(rig).Count);
+        rig.Game.Frame();
+        Assert.False(rig.Cube.canrotate);
+        Assert.Empty(Collected(rig));
+        Assert.Equal(["uppieces"], rig.Game.LogLines);
+        rig.UntilIdle();
+        Assert.Equal((0, 0, 2), CubeRig.Cell(first));
+        Assert.All(rig.Cube.AllCubePieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
+    }
+
+    private static readonly Vector3[] FaceNormals = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
+
+    /// <summary>Every row and column of every face, dragged over its three stickers both ways.</summary>
+    public static TheoryData<int, int, int, int> FaceLines()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        for (int face = 0; face < 6; face++)
+        {
+            int normalAxis = AxisOf(FaceNormals[face]);
+            foreach (int along in new[] { 0, 1, 2 }.Where(a => a != normalAxis))
+            {
+                int across = 3 - normalAxis - along;
+                foreach (int line in Values(across))
+                {
+                    data.Add(face, along, line, 1);
+                    data.Add(face, along, line, -1);
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FaceLines))]
+    public void A_drag_along_a_row_or_column_of_one_face_turns_that_line_the_way_of_the_drag(int face, int along, int line, int direction)
+    {
+        using CubeRig rig = NewRig();
+        Vector3 normal = FaceNormals[face];
+        int normalAxis = AxisOf(normal), across = 3 - normalAxis - along;
+        LookAt(rig, normal);
+        // The line's three cells, in the order the pointer crosses them.
+        List<(int X, int Y, int Z)> cells = Values(along).OrderBy(v => v * direction).Select(v =>
+        {
+            var c = new int[3];
+            c[normalAxis] = (int)(normal[normalAxis] > 0 ? (normalAxis == 2 ? 2 : 0) : (normalAxis == 2 ? 0 : -2));
+            c[along] = v;
+            c[across] = line;
+            return (c[0], c[1], c[2]);
+        }).ToList();
+        SceneObject firstPiece = rig.PieceAt(cells[0].X, cells[0].Y, cells[0].Z);
+        SceneObject firstSticker = CubeRig.StickerFacing(firstPiece, normal)!;
+        (int X, int Y, int Z)[] before = rig.Cells();
 
         rig.Game.Down();
-        At(rig, rig.StickerPixel((-1, 0, 2), Right));
-        Assert.Equal(4, Collected(rig).Count);
-        Assert.True(rig.Cube.canrotate);
-        At(rig, rig.StickerPixel((-1, 0, 2), Right));
+        foreach ((int, int, int) cell in cells)
+        {
+            Vector2 pixel = rig.StickerPixel(cell, normal);
+            Assert.Same(CubeRig.StickerFacing(rig.PieceAt(cell.Item1, cell.Item2, cell.Item3), normal), Hit(rig, pixel)!.SceneObject);
+            At(rig, pixel);
+        }
+        rig.Game.Up();
+        rig.Game.Frame();
         Assert.False(rig.Cube.canrotate);
-        Assert.Equal(["uppieces"], rig.Game.LogLines);
+        rig.UntilIdle();
+
+        // The line's layer turned, nothing else: and the first sticker went the way of the drag.
+        Vector3 drag = Vector3.Zero;
+        drag[along] = direction;
+        Assert.True(Vector3.Distance(drag, CubeRig.Normal(firstSticker)) < 1e-4f, $"the first sticker faces {CubeRig.Normal(firstSticker)}");
+        for (int i = 0; i < 27; i++)
+        {
+            int[] was = [before[i].X, before[i].Y, before[i].Z];
+            if (was[across] != line)
+                Assert.Equal(before[i], rig.Cells()[i]);
+        }
+        Assert.Equal(1, rig.Stats.Turns);
+        CubeInvariants.AssertIntact(rig);
+    }
+
+    [Fact]
+    public void Short_drags_over_two_pieces_or_over_an_edge_turn_their_layer_and_zigzags_turn_nothing()
+    {
+        // (path of cell and the face it is seen on, the piece to follow, where it must end)
+        (((int, int, int), Vector3)[] Path, (int, int, int) Follow, (int, int, int)? To)[] cases =
+        [
+            // Two neighbours of the front's top row, left to right: the up layer, front row to the right.
+            ([((0, 0, 0), Front), ((0, 0, 1), Front)], (0, 0, 0), (0, 0, 2)),
+            // The same with the middle skipped between two samples.
+            ([((0, 0, 0), Front), ((0, 0, 2), Front)], (0, 0, 0), (0, 0, 2)),
+            // From the front's centre over the edge onto the right face: the middle horizontal layer.
+            ([((0, -1, 1), Front), ((0, -1, 2), Front), ((-1, -1, 2), Right)], (0, -1, 1), (-1, -1, 2)),
+            // Over the edge from a corner: the right column of the front goes up onto the top.
+            ([((0, -1, 2), Front), ((0, 0, 2), Front), ((-1, 0, 2), Vector3.UnitY)], (0, -1, 2), (-1, 0, 2)),
+            // There and back: no turn.
+            ([((0, 0, 1), Front), ((0, 0, 2), Front), ((0, 0, 0), Front)], (0, 0, 0), null),
+        ];
+        foreach ((((int, int, int), Vector3)[] path, (int, int, int) follow, (int, int, int)? to) in cases)
+        {
+            using CubeRig rig = NewRig();
+            SceneObject piece = rig.PieceAt(follow.Item1, follow.Item2, follow.Item3);
+            rig.Game.Down();
+            foreach (((int, int, int) cell, Vector3 side) in path)
+                At(rig, rig.StickerPixel(cell, side));
+            rig.Game.Up();
+            rig.Game.Frame();
+            rig.UntilIdle();
+            Assert.Equal(to ?? follow, CubeRig.Cell(piece));
+            Assert.Equal(to == null, rig.Complete());
+        }
+    }
+
+    private static int AxisOf(Vector3 v) => v.X != 0 ? 0 : v.Y != 0 ? 1 : 2;
+
+    private static int[] Values(int axis) => axis == 2 ? [0, 1, 2] : [0, -1, -2];
+
+    /// <summary>Orbits the camera (at once, no easing) to the angles from which <paramref name="face"/> is seen most squarely.</summary>
+    private static void LookAt(CubeRig rig, Vector3 face)
+    {
+        SceneObject pivot = rig.Game.Find("/Pivot");
+        Camera camera = rig.Game.Scene.MainCamera()!;
+        (float Yaw, float Pitch) best = (0, 0);
+        float bestDot = -2f;
+        for (int yaw = -180; yaw < 180; yaw += 15)
+        {
+            for (int pitch = -75; pitch <= 75; pitch += 15)
+            {
+                pivot.Rotation = Rotation.Euler(pitch, yaw, 0);
+                float dot = Vector3.Dot(-camera.Forward, face);
+                if (dot > bestDot)
+                    (best, bestDot) = ((yaw, pitch), dot);
+            }
+        }
+        typeof(Twistmind.Game.View.cameramovement).GetField("localRotation", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(rig.Pointer, new Vector3(best.Yaw, best.Pitch, 0));
+        pivot.Rotation = Rotation.Euler(best.Pitch, best.Yaw, 0);
     }
 
     [Fact]

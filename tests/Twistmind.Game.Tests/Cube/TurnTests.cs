@@ -167,10 +167,11 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void Keys_pressed_in_one_frame_give_the_first_in_key_order_only()
+    public void Keys_pressed_in_one_frame_act_in_the_order_they_came_each_only_if_the_cube_is_idle()
     {
+        // D starts a turn, so the U and S after it in the same frame are dropped.
         using var expected = new CubeRig();
-        expected.Game.Press(Key.U);
+        expected.Game.Press(Key.D);
         expected.Game.Frame();
         expected.UntilIdle();
 
@@ -183,5 +184,47 @@ public sealed class TurnTests
 
         Assert.Equal(expected.Cells(), rig.Cells());
         Assert.True(rig.Cube.canShuffle);
+
+        // A rebuild leaves the cube idle, so a turn pressed after it in the same frame still runs.
+        rig.Game.Press(Key.C);
+        rig.Game.Press(Key.D);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Assert.Equal(expected.Cells(), rig.Cells());
+    }
+
+    [Theory]
+    [InlineData(Key.U)]
+    [InlineData(Key.D)]
+    [InlineData(Key.L)]
+    [InlineData(Key.R)]
+    [InlineData(Key.F)]
+    [InlineData(Key.B)]
+    public void Shift_with_a_face_key_turns_that_face_the_other_way(Key key)
+    {
+        // The other way round is three turns the usual way.
+        using var expected = new CubeRig();
+        for (int i = 0; i < 3; i++)
+        {
+            expected.Game.Press(key);
+            expected.Game.Frame();
+            expected.UntilIdle();
+        }
+
+        using var rig = new CubeRig();
+        rig.Game.Press(key, KeyModifiers.Shift);
+        rig.Game.Frame();
+        Assert.False(rig.Cube.canrotate);
+        rig.UntilIdle();
+
+        Assert.Equal(expected.Cells(), rig.Cells());
+        for (int i = 0; i < 27; i++)
+            Assert.True(MathF.Abs(Quaternion.Dot(expected.Cube.AllCubePieces[i].Rotation, rig.Cube.AllCubePieces[i].Rotation)) > 0.9999f);
+        Assert.Equal(1, rig.Stats.Turns);
+
+        // Ctrl with a face key is no command.
+        rig.Game.Press(key, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        Assert.True(rig.Idle);
     }
 }

@@ -1,4 +1,5 @@
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Loading;
 using Twistmind.Platform.Tasks;
 using Twistmind.Platform.Tests.Fixtures;
 using Twistmind.Platform.Ui;
@@ -220,9 +221,65 @@ public sealed class FrameTaskTests
         probe.Begin(WaitForSpace());
 
         world.Frames(2);
-        world.Frames(1, input: new InputSnapshot { KeysPressed = new HashSet<Key> { Key.Space } });
+        world.Frames(1, input: new InputSnapshot { KeyPresses = [new KeyPress(Key.Space)] });
         world.Frames(2);
 
         Assert.Equal(["space@3"], journal);
+    }
+
+    [Fact]
+    public void A_task_waiting_on_a_load_sees_it_done_in_the_frame_it_finished_and_the_new_scene_comes_after_the_tasks()
+    {
+        var probe = new Probe { onFrame = _ => journal.Add($"old frame@{Frame}") };
+        world.Load(Obj("Old", probe));
+        var pace = new PacedBuild { Fraction = 0.25f };
+        var arriving = new Probe
+        {
+            onActivated = _ => journal.Add($"new activated@{Frame}"),
+            onStart = _ => journal.Add($"new start@{Frame}"),
+        };
+        int next = world.AddPaced(pace, Obj("New", arriving));
+        IEnumerator<WaitSeconds?> Load()
+        {
+            SceneLoadOperation operation = world.Runtime.LoadSceneAsync(next);
+            while (true)
+            {
+                journal.Add($"progress {operation.Progress} done {operation.IsDone}@{Frame}");
+                if (operation.IsDone)
+                    yield break;
+                yield return null;
+            }
+        }
+        probe.Begin(Load());
+
+        world.Frames(1);
+        pace.Complete = true;
+        world.Frames(2);
+
+        Assert.Equal(
+        [
+            "progress 0.25 done False@0",
+            "old frame@1", "progress 0.25 done False@1",
+            "old frame@2", "progress 1 done True@2", "new activated@2",
+            "new start@3",
+        ], journal);
+        Assert.Equal("/New", Assert.Single(world.Scene.Roots).Path);
+    }
+
+    [Fact]
+    public void A_load_with_nothing_left_to_build_is_done_at_once_and_still_replaces_the_scene_after_the_frames_tasks()
+    {
+        var probe = new Probe();
+        world.Load(Obj("Old", probe));
+        int next = world.Add(Obj("New"));
+        SceneLoadOperation? operation = null;
+        probe.onFrame = _ => operation ??= world.Runtime.LoadSceneAsync(next);
+        probe.Begin(Parts("old task", 3));
+
+        world.Frames(1);
+
+        Assert.True(operation!.IsDone);
+        Assert.Equal(["old task1@0", "old task2@1"], journal);
+        Assert.Equal("/New", Assert.Single(world.Scene.Roots).Path);
     }
 }

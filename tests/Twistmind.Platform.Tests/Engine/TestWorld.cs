@@ -32,13 +32,28 @@ internal sealed class TestWorld
     }
 
     /// <summary>Makes a scene of <paramref name="roots"/> the next build index without loading it.</summary>
-    public int Add(params SceneObject[] roots) => scenes.Add(index =>
+    public int Add(params SceneObject[] roots) => scenes.Add(index => new Ready(Build(index, roots)));
+
+    /// <summary>
+    /// Makes a scene of <paramref name="roots"/> the next build index; an asynchronous load of it
+    /// reports the progress that <paramref name="pace"/> holds and is complete once the test says so.
+    /// </summary>
+    public int AddPaced(PacedBuild pace, params SceneObject[] roots)
+    {
+        return scenes.Add(index =>
+        {
+            pace.Scene = Build(index, roots);
+            return pace;
+        });
+    }
+
+    private Scene Build(int index, SceneObject[] roots)
     {
         var scene = new Scene($"scene {index}", index);
         foreach (SceneObject root in roots)
             scene.AddRoot(root);
         return scene;
-    });
+    }
 
     public void Frames(int n, double dt = Dt60, InputSnapshot? input = null)
     {
@@ -65,11 +80,11 @@ internal sealed class TestWorld
 
     private sealed class HandBuiltScenes : ISceneLibrary
     {
-        private readonly List<Func<int, Scene>> factories = new();
+        private readonly List<Func<int, SceneBuild>> factories = new();
 
         public bool HasScene(int buildIndex) => buildIndex >= 0 && buildIndex < factories.Count;
 
-        public int Add(Func<int, Scene> factory)
+        public int Add(Func<int, SceneBuild> factory)
         {
             factories.Add(factory);
             return factories.Count - 1;
@@ -77,8 +92,23 @@ internal sealed class TestWorld
 
         public SceneBuild BeginBuild(int buildIndex) =>
             HasScene(buildIndex)
-                ? new Ready(factories[buildIndex](buildIndex))
+                ? factories[buildIndex](buildIndex)
                 : throw new SceneLoadException($"no scene has build index {buildIndex}");
+    }
+
+    /// <summary>A build whose progress and completion the test sets; it does no work of its own.</summary>
+    public sealed class PacedBuild : SceneBuild
+    {
+        public float Fraction { get; set; }
+        public bool Complete { get; set; }
+        public Scene? Scene { get; set; }
+        public override float Progress => Fraction;
+        public override bool IsComplete => Complete;
+        public override Scene Result => Scene!;
+
+        public override void Step(int budget)
+        {
+        }
     }
 
     private sealed class Ready(Scene scene) : SceneBuild

@@ -23,7 +23,7 @@ public sealed class UiTests
     private SceneObject Manager() => Obj("Manager", board);
 
     private void Frame(Vector2 pointer, bool held = false, string typed = "", params Key[] keys) =>
-        world.Frames(1, input: new InputSnapshot { Pointer = pointer, PrimaryHeld = held, TypedText = typed, KeysPressed = keys.ToHashSet() });
+        world.Frames(1, input: new InputSnapshot { Pointer = pointer, PrimaryHeld = held, TypedText = typed, KeyPresses = keys.Select(k => new KeyPress(k)).ToArray() });
 
     private void Keys(params Key[] keys) => Frame(Vector2.Zero, keys: keys);
 
@@ -189,8 +189,9 @@ public sealed class UiTests
     public static TheoryData<Vector2, float, float> StickDrags => new()
     {
         { new Vector2(256, 576), 0f, 0f },
-        { new Vector2(306, 576), 0.5f, 0f },
-        { new Vector2(256, 526), 0f, 0.5f },
+        // Half a push gives a quarter of the speed: gentle near the centre.
+        { new Vector2(306, 576), 0.25f, 0f },
+        { new Vector2(256, 526), 0f, 0.25f },
         { new Vector2(256, 676), 0f, -1f },
         { new Vector2(1000, 576), 1f, 0f },
         { new Vector2(256 + 300, 576 - 300), MathF.Sqrt(0.5f), MathF.Sqrt(0.5f) },

@@ -152,8 +152,10 @@ public sealed class SceneFileTests
         Assert.Equal(1f, progress[^1]);
         Assert.Equal("big", runtime.CurrentScene!.Name);
         Assert.True(old.HasEnded);
-        Assert.Equal(progress.Count - 2, oldCounter.frames);
-        // The new scene is live from the frame it arrived in.
+        // The old scene still ran the frame in which the load finished; the new one starts in the next.
+        Assert.Equal(progress.Count - 1, oldCounter.frames);
+        Assert.Equal(0, runtime.CurrentScene.FindComponent<StepCounter>()!.frames);
+        runtime.Tick(1 / 60.0, InputSnapshot.Idle);
         Assert.Equal(1, runtime.CurrentScene.FindComponent<StepCounter>()!.frames);
         Assert.Same(runtime.CurrentScene.Find("/Root/Item 298"), runtime.CurrentScene.Find("/Root/Item 299")!.GetComponent<Kinds>()!.target);
     }

@@ -1,0 +1,295 @@
+namespace Twistmind.Game.Cube.Solving;
+
+/// <summary>
+/// The cube as pieces in slots: for each corner and edge slot, which piece stands there (pieces
+/// are numbered by their home slot) and how it is turned (corners 0 to 2, edges 0 or 1). The
+/// centres are fixed: a state is always read relative to them.
+/// </summary>
+public sealed class CubieCube
+{
+    public readonly byte[] Corners = new byte[8];
+    public readonly byte[] CornerTwists = new byte[8];
+    public readonly byte[] Edges = new byte[12];
+    public readonly byte[] EdgeFlips = new byte[12];
+
+    public const int TwistCount = 2187;       // 3^7
+    public const int FlipCount = 2048;        // 2^11
+    public const int SliceCount = 495;        // 12 choose 4
+    public const int CornerPermCount = 40320; // 8!
+    public const int EdgePermCount = 40320;   // 8! (the up and down layers' edges)
+    public const int SlicePermCount = 24;     // 4!
+
+    /// <summary>The slice coordinate when the middle layer's four edges are in the middle layer.</summary>
+    public const int SliceHome = 494;
+
+    public static CubieCube Solved()
+    {
+        var cube = new CubieCube();
+        for (int i = 0; i < 8; i++)
+            cube.Corners[i] = (byte)i;
+        for (int i = 0; i < 12; i++)
+            cube.Edges[i] = (byte)i;
+        return cube;
+    }
+
+    public CubieCube Clone()
+    {
+        var copy = new CubieCube();
+        CopyTo(copy);
+        return copy;
+    }
+
+    public void CopyTo(CubieCube target)
+    {
+        Corners.CopyTo(target.Corners, 0);
+        CornerTwists.CopyTo(target.CornerTwists, 0);
+        Edges.CopyTo(target.Edges, 0);
+        EdgeFlips.CopyTo(target.EdgeFlips, 0);
+    }
+
+    public bool IsSolved => Equals(Solved());
+
+    public bool Equals(CubieCube other) =>
+        Corners.AsSpan().SequenceEqual(other.Corners) && CornerTwists.AsSpan().SequenceEqual(other.CornerTwists)
+        && Edges.AsSpan().SequenceEqual(other.Edges) && EdgeFlips.AsSpan().SequenceEqual(other.EdgeFlips);
+
+    /// <summary>This cube followed by <paramref name="move"/>, written into <paramref name="result"/> (which must be another cube).</summary>
+    public void Then(CubieCube move, CubieCube result)
+    {
+        CornersThen(move, result);
+        EdgesThen(move, result);
+    }
+
+    public void CornersThen(CubieCube move, CubieCube result)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            int from = move.Corners[i];
+            result.Corners[i] = Corners[from];
+            result.CornerTwists[i] = (byte)((CornerTwists[from] + move.CornerTwists[i]) % 3);
+        }
+    }
+
+    public void EdgesThen(CubieCube move, CubieCube result)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            int from = move.Edges[i];
+            result.Edges[i] = Edges[from];
+            result.EdgeFlips[i] = (byte)(EdgeFlips[from] ^ move.EdgeFlips[i]);
+        }
+    }
+
+    /// <summary>This cube after the face turn, in place.</summary>
+    public void Apply(FaceTurn turn)
+    {
+        CubieCube quarter = CubeGeometry.QuarterTurn(turn.Face);
+        var scratch = new CubieCube();
+        for (int i = 0; i < turn.Quarters; i++)
+        {
+            Then(quarter, scratch);
+            scratch.CopyTo(this);
+        }
+    }
+
+    /// <summary>
+    /// Null for a cube that turns can reach, else why no turns can: a piece missing or doubled, a
+    /// corner twisted or an edge flipped in place, or two pieces swapped.
+    /// </summary>
+    public string? WhyUnsolvable()
+    {
+        if (!IsPermutation(Corners) || !IsPermutation(Edges))
+            return "a piece is missing or appears twice";
+        if (CornerTwists.Any(t => t > 2) || EdgeFlips.Any(f => f > 1))
+            return "a piece has an orientation it cannot have";
+        if (CornerTwists.Sum(t => t) % 3 != 0)
+            return "a corner is twisted in place";
+        if (EdgeFlips.Sum(f => f) % 2 != 0)
+            return "an edge is flipped in place";
+        if (Parity(Corners) != Parity(Edges))
+            return "two pieces are swapped";
+        return null;
+    }
+
+    private static bool IsPermutation(byte[] pieces)
+    {
+        var seen = new bool[pieces.Length];
+        foreach (byte p in pieces)
+        {
+            if (p >= pieces.Length || seen[p])
+                return false;
+            seen[p] = true;
+        }
+        return true;
+    }
+
+    private static int Parity(byte[] pieces)
+    {
+        int inversions = 0;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            for (int j = i + 1; j < pieces.Length; j++)
+            {
+                if (pieces[i] > pieces[j])
+                    inversions++;
+            }
+        }
+        return inversions & 1;
+    }
+
+    // Coordinates: each part of the state as one number, so the tables can be plain arrays.
+
+    public int Twist
+    {
+        get
+        {
+            int t = 0;
+            for (int i = 0; i < 7; i++)
+                t = t * 3 + CornerTwists[i];
+            return t;
+        }
+        set
+        {
+            int sum = 0;
+            for (int i = 6; i >= 0; i--)
+            {
+                CornerTwists[i] = (byte)(value % 3);
+                sum += CornerTwists[i];
+                value /= 3;
+            }
+            CornerTwists[7] = (byte)((3 - sum % 3) % 3);
+        }
+    }
+
+    public int Flip
+    {
+        get
+        {
+            int f = 0;
+            for (int i = 0; i < 11; i++)
+                f = f * 2 + EdgeFlips[i];
+            return f;
+        }
+        set
+        {
+            int sum = 0;
+            for (int i = 10; i >= 0; i--)
+            {
+                EdgeFlips[i] = (byte)(value & 1);
+                sum += EdgeFlips[i];
+                value >>= 1;
+            }
+            EdgeFlips[11] = (byte)(sum & 1);
+        }
+    }
+
+    /// <summary>Which four slots hold the middle layer's edges, order ignored: the rank of that set of slots.</summary>
+    public int Slice
+    {
+        get
+        {
+            int rank = 0, k = 0;
+            for (int slot = 0; slot < 12; slot++)
+            {
+                if (Edges[slot] >= CubeGeometry.FirstSliceEdge)
+                {
+                    k++;
+                    rank += Binomial(slot, k);
+                }
+            }
+            return rank;
+        }
+        set
+        {
+            // Take the slots from the highest down: the largest slot s with C(s, k) <= rank is the k-th.
+            Span<bool> slice = stackalloc bool[12];
+            int rank = value;
+            for (int k = 4, slot = 11; k > 0; slot--)
+            {
+                if (Binomial(slot, k) <= rank)
+                {
+                    rank -= Binomial(slot, k);
+                    slice[slot] = true;
+                    k--;
+                }
+            }
+            byte nextSlice = CubeGeometry.FirstSliceEdge, nextOther = 0;
+            for (int slot = 0; slot < 12; slot++)
+            {
+                Edges[slot] = slice[slot] ? nextSlice++ : nextOther++;
+                EdgeFlips[slot] = 0;
+            }
+        }
+    }
+
+    public int CornerPerm
+    {
+        get => Rank(Corners.AsSpan(0, 8));
+        set => Unrank(Corners.AsSpan(0, 8), value, 0);
+    }
+
+    /// <summary>The order of the up and down layers' edges in their eight slots (meaningful when the middle layer's edges are at home).</summary>
+    public int EdgePerm
+    {
+        get => Rank(Edges.AsSpan(0, 8));
+        set => Unrank(Edges.AsSpan(0, 8), value, 0);
+    }
+
+    /// <summary>The order of the middle layer's edges in their four slots.</summary>
+    public int SlicePerm
+    {
+        get => Rank(Edges.AsSpan(8, 4));
+        set => Unrank(Edges.AsSpan(8, 4), value, CubeGeometry.FirstSliceEdge);
+    }
+
+    // Lehmer code: for each place, how many later places hold a smaller piece.
+    private static int Rank(ReadOnlySpan<byte> pieces)
+    {
+        int rank = 0;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            int smaller = 0;
+            for (int j = i + 1; j < pieces.Length; j++)
+            {
+                if (pieces[j] < pieces[i])
+                    smaller++;
+            }
+            rank = rank * (pieces.Length - i) + smaller;
+        }
+        return rank;
+    }
+
+    private static void Unrank(Span<byte> pieces, int rank, int first)
+    {
+        int n = pieces.Length;
+        Span<int> digits = stackalloc int[n];
+        for (int i = n - 1; i >= 0; i--)
+        {
+            digits[i] = rank % (n - i);
+            rank /= n - i;
+        }
+        // Each digit picks the digit-th smallest piece not used yet.
+        Span<bool> used = stackalloc bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            int p = 0;
+            for (int skip = digits[i]; used[p] || skip > 0; p++)
+            {
+                if (!used[p])
+                    skip--;
+            }
+            used[p] = true;
+            pieces[i] = (byte)(first + p);
+        }
+    }
+
+    private static int Binomial(int n, int k)
+    {
+        if (k > n)
+            return 0;
+        int r = 1;
+        for (int i = 0; i < k; i++)
+            r = r * (n - i) / (i + 1);
+        return r;
+    }
+}

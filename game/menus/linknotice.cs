@@ -1,0 +1,46 @@
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Game.Menus;
+
+/// <summary>
+/// Tells the player, for a few seconds, when the computer could not open a store link, and shows
+/// the link so they can find the page themselves. Nothing else changes: a rating is still recorded.
+/// </summary>
+public sealed class linknotice : Component
+{
+    /// <summary>The notice, hidden until a link fails to open.</summary>
+    public SceneObject Notice = null!;
+
+    /// <summary>The notice's text.</summary>
+    public Label Text = null!;
+
+    /// <summary>How long the notice stays, in seconds of game time.</summary>
+    public float Seconds = 5f;
+
+    private int seen;
+    private double hideAt;
+
+    protected override void OnStart()
+    {
+        // Links that failed before this screen was shown were told about where they were pressed.
+        seen = Runtime.UrlsNotOpened.Count;
+        Notice.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        IReadOnlyList<string> failed = Runtime.UrlsNotOpened;
+        if (failed.Count > seen)
+        {
+            seen = failed.Count;
+            Text.Text = $"Nothing on this computer could open the store page. You can find it at\n{failed[^1]}";
+            Notice.SetActive(true);
+            hideAt = Time.Time + Seconds;
+        }
+        else if (Notice.ActiveSelf && Time.Time >= hideAt)
+        {
+            Notice.SetActive(false);
+        }
+    }
+}
