@@ -22,6 +22,8 @@ public static class HelpText
               --size WxH        window size in pixels (default 1280x720)
               --seed N          seed the random numbers, so that a script plays the same every time
               --frame-dt S      game seconds per frame in a scripted run (default {LaunchOptions.DefaultFrameDt})
+              --devices         with --script in a window: the mouse and keyboard play, the script
+                                paces the frames and takes snapshots and screenshots
               --verbose         show the details of a failure
               -h, --help        show this help and exit
               --version         show the version and exit

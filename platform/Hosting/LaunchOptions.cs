@@ -17,12 +17,15 @@ public sealed record LaunchOptions
     public double FrameDt { get; init; } = DefaultFrameDt;
     public bool Verbose { get; init; }
 
+    /// <summary>In a scripted run in a window, the mouse and keyboard drive the game instead of the script's input commands.</summary>
+    public bool Devices { get; init; }
+
     /// <summary>--help or --version: the program shows it and exits; options after it are not read.</summary>
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
     public const string Usage =
-        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--verbose] [--help] [--version]";
+        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--devices] [--verbose] [--help] [--version]";
 
     /// <exception cref="ScriptException">An option is unknown, lacks its value or has a bad one.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -50,11 +53,14 @@ public sealed record LaunchOptions
                 "--seed" => options with { Seed = ParseSeed(Value()) },
                 "--frame-dt" => options with { FrameDt = ParseFrameDt(Value()) },
                 "--verbose" => options with { Verbose = true },
+                "--devices" => options with { Devices = true },
                 _ => throw new ScriptException($"unknown option {arg}; twistmind --help lists the options"),
             };
         }
         if (options.Headless && options.Script == null)
             throw new ScriptException("--headless runs a script: give --script FILE as well");
+        if (options.Devices && (options.Script == null || options.Headless))
+            throw new ScriptException("--devices plays a script in a window with the mouse and keyboard: give --script FILE, without --headless");
         return options;
     }
 

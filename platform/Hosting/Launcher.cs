@@ -73,7 +73,7 @@ public static class Launcher
             if (script != null)
             {
                 var snapshots = new SnapshotWriter(new ComponentCatalog(game.ComponentTypes));
-                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, stdout, stderr, window).Run(script);
+                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, stdout, stderr, window, options.Devices).Run(script);
             }
             else
             {
