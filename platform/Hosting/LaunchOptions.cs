@@ -79,8 +79,11 @@ public sealed record LaunchOptions
             ? seed
             : throw new ScriptException($"--seed must be a whole number; found {text}");
 
+    /// <summary>Shortest and longest frame a scripted run may ask for: far below the smallest, game time would barely move, and "seconds" would never end.</summary>
+    public const double MinFrameDt = 0.0001, MaxFrameDt = 1;
+
     private static double ParseFrameDt(string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) && double.IsFinite(dt) && dt > 0 && dt <= 10
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) && dt is >= MinFrameDt and <= MaxFrameDt
             ? dt
-            : throw new ScriptException($"--frame-dt must be a number of seconds above 0 and at most 10; found {text}");
+            : throw new ScriptException($"--frame-dt must be a number of seconds from {MinFrameDt} to {MaxFrameDt}; found {text}");
 }
