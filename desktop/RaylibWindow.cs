@@ -42,6 +42,7 @@ public sealed class RaylibWindow : IGameWindow
         // raylib sleeps out the rest of each frame instead of spinning.
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply();
         try
         {
             fonts = new FontLibrary();
