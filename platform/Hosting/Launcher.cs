@@ -84,7 +84,7 @@ public static class Launcher
             {
                 if (openWindow == null)
                     throw new WindowUnavailableException("this build has no window; run a script with --headless");
-                window = openWindow(new WindowOptions(options.Size, game.Title));
+                window = openWindow(new WindowOptions(options.Size, game.Title, options.Uncapped, options.FrameTimesPath));
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
