@@ -6,6 +6,7 @@ namespace Twistmind.Game.Cube;
 public sealed class piecescript : Component
 {
     /// <summary>The six sticker planes, direct children of the piece: up, down, left, right, front, back.</summary>
+    [Count(6)]
     public List<SceneObject> Planes = new();
 
     /// <summary>Activates the planes that lie on the cube's outer surface for the grid position (x, y, z).</summary>

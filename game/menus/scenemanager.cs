@@ -5,42 +5,42 @@ namespace Twistmind.Game.Menus;
 /// <summary>The main menu: switches between its three panels, changes scene at once, sends the player to rate the game and quits.</summary>
 public sealed class scenemanager : Component
 {
-    public SceneObject? mainmenu;
-    public SceneObject? readme;
-    public SceneObject? othergames;
+    public SceneObject mainmenu = null!;
+    public SceneObject readme = null!;
+    public SceneObject othergames = null!;
 
     protected override void OnStart()
     {
-        readme!.SetActive(false);
-        mainmenu!.SetActive(true);
-        othergames!.SetActive(false);
+        readme.SetActive(false);
+        mainmenu.SetActive(true);
+        othergames.SetActive(false);
     }
 
     public void looadscene(int scene) => Runtime.LoadScene(scene);
 
     public void enterothergames()
     {
-        mainmenu!.SetActive(false);
-        othergames!.SetActive(true);
+        mainmenu.SetActive(false);
+        othergames.SetActive(true);
     }
 
     public void exitother()
     {
-        mainmenu!.SetActive(true);
-        othergames!.SetActive(false);
+        mainmenu.SetActive(true);
+        othergames.SetActive(false);
     }
 
     public void read()
     {
-        readme!.SetActive(true);
-        mainmenu!.SetActive(false);
+        readme.SetActive(true);
+        mainmenu.SetActive(false);
     }
 
     /// <summary>Closes the read-me panel; it does not quit the game.</summary>
     public void exit()
     {
-        readme!.SetActive(false);
-        mainmenu!.SetActive(true);
+        readme.SetActive(false);
+        mainmenu.SetActive(true);
     }
 
     /// <summary>Sends the player to the game's store page and records that they were sent, whether or not it opened.</summary>

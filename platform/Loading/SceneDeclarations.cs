@@ -25,6 +25,9 @@ internal sealed class ObjectDeclaration
         Name = name;
         Line = line;
         Parent = parent;
+        // Built once from the parent's: rebuilding it up the chain on every use made deep files load in cubic time.
+        Path = parent == null ? "/" + name : parent.Path + "/" + name;
+        Depth = parent == null ? 1 : parent.Depth + 1;
     }
 
     public string Name { get; }
@@ -34,5 +37,8 @@ internal sealed class ObjectDeclaration
     public List<ComponentDeclaration> Components { get; } = new();
     public List<ObjectDeclaration> Children { get; } = new();
 
-    public string Path => Parent == null ? "/" + Name : Parent.Path + "/" + Name;
+    public string Path { get; }
+
+    /// <summary>1 for a root object, 2 for its children, and so on.</summary>
+    public int Depth { get; }
 }

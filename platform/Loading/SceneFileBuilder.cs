@@ -15,9 +15,12 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     private readonly Func<string, SceneObject> loadTemplate;
     private readonly Queue<(ObjectDeclaration Declaration, SceneObject? Parent)> toBuild = new();
     private readonly List<Deferred> deferred = new();
+    private readonly HashSet<string> rootNames = new(StringComparer.Ordinal);
+    private readonly List<(ICheckedAtLoad Component, int Line, string Path)> checkedAtLoad = new();
     private int resolved;
+    private bool loopsChecked;
 
-    private sealed record Deferred(Component Component, SceneEntry Entry, string ObjectPath, Action<Component, object?> Set, Func<IReferenceResolver, object?> Resolve);
+    private sealed record Deferred(Component Component, SceneEntry Entry, string ObjectPath, Action<Component, object?> Set, Func<IReferenceResolver, object?> Resolve, MemberRules? Rules);
 
     public SceneFileBuilder(string file, IEnumerable<ObjectDeclaration> roots, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate)
     {
@@ -36,7 +39,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     public bool ObjectsComplete => toBuild.Count == 0;
     public int ReferencesTotal => deferred.Count;
     public int ReferencesResolved => resolved;
-    public bool IsComplete => ObjectsComplete && resolved == deferred.Count;
+    public bool IsComplete => ObjectsComplete && resolved == deferred.Count && loopsChecked;
 
     public void Step(int budget)
     {
@@ -53,6 +56,11 @@ internal sealed class SceneFileBuilder : IReferenceResolver
                 ResolveOne(deferred[resolved]);
                 resolved++;
             }
+            else if (!loopsChecked)
+            {
+                CheckWhole();
+                loopsChecked = true;
+            }
             else
             {
                 return;
@@ -62,10 +70,12 @@ internal sealed class SceneFileBuilder : IReferenceResolver
 
     private void BuildObject(ObjectDeclaration declaration, SceneObject? parent)
     {
+        if (ObjectsBuilt >= Scene.MaxObjects)
+            throw Error(declaration.Line, declaration.Path, $"a scene may hold at most {Scene.MaxObjects} objects, and this file has more");
         var o = new SceneObject(declaration.Name);
         if (parent == null)
         {
-            if (Roots.Any(r => r.Name == declaration.Name))
+            if (!rootNames.Add(declaration.Name))
                 throw Error(declaration.Line, declaration.Path, $"another root object is already named \"{declaration.Name}\"; names must be unique among siblings");
             Roots.Add(o);
         }
@@ -136,31 +146,72 @@ internal sealed class SceneFileBuilder : IReferenceResolver
                 throw Error(entry.Line, path, $"{type.Name}.{entry.Key} is set twice");
             var member = ComponentCatalog.FindMember(type, entry.Key)
                 ?? throw Error(entry.Line, path, $"{type.Name} has no member \"{entry.Key}\" that a scene can set");
+            MemberRules? rules = MemberRules.Find(type, entry.Key);
             try
             {
                 (object? value, Func<IReferenceResolver, object?>? resolve) = values.Parse(entry.Value, member.Type);
                 if (resolve != null)
-                    deferred.Add(new Deferred(component, entry, path, member.Set, resolve));
+                {
+                    deferred.Add(new Deferred(component, entry, path, member.Set, resolve, rules));
+                }
                 else
+                {
+                    if (rules?.Problem(value) is { } wrong)
+                        throw new FormatException(wrong);
                     member.Set(component, value);
+                }
             }
             catch (Exception e) when (e is FormatException or ArgumentException)
             {
                 throw Error(entry.Line, path, $"{type.Name}.{entry.Key}: {e.Message}");
             }
         }
+        foreach (MemberRules rules in MemberRules.Of(type))
+        {
+            if (rules.MustBeSet && !seen.Contains(rules.Name))
+                throw Error(declaration.Line, path, $"{type.Name}.{rules.Name} is not set: the component needs it ({(rules.Count is { } n ? $"a list of {n} items" : "an object path")})");
+        }
         o.AddComponent(component);
+        if (component is ICheckedAtLoad check)
+            checkedAtLoad.Add((check, declaration.Line, path));
     }
 
     private void ResolveOne(Deferred d)
     {
         try
         {
-            d.Set(d.Component, d.Resolve(this));
+            object? value = d.Resolve(this);
+            if (d.Rules?.Problem(value) is { } wrong)
+                throw new FormatException(wrong);
+            d.Set(d.Component, value);
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
         {
             throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Once every reference is in place: components whose members must agree are asked, and a
+    /// template member may not lead back to a template its copies come from.
+    /// </summary>
+    private void CheckWhole()
+    {
+        foreach ((ICheckedAtLoad component, int line, string path) in checkedAtLoad)
+        {
+            if (component.LoadProblem() is { } problem)
+                throw Error(line, path, $"{component.GetType().Name}: {problem}");
+        }
+
+        foreach (Deferred d in deferred)
+        {
+            if (d.Rules is not { IsTemplate: true } || d.Rules.Read(d.Component) is not SceneObject template)
+                continue;
+            if (TemplateCycles.From(template) is { } loop)
+            {
+                string chain = string.Join(" > ", loop.Select(t => t.Path));
+                throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: the template instances itself ({chain}), so its copies would make copies without end");
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Loading;
 
@@ -52,6 +53,8 @@ internal sealed class SceneFileParser
             if (parent is not (null or ObjectDeclaration))
                 throw Error(line, "an object cannot be declared inside a component");
             var owner = (ObjectDeclaration?)parent;
+            if (owner?.Depth >= Scene.MaxDepth)
+                throw Error(line, $"objects may nest at most {Scene.MaxDepth} deep");
             string name = ParseName(content["object ".Length..], line, owner?.Path);
             var declaration = new ObjectDeclaration(name, line, owner);
             (owner?.Children ?? Roots).Add(declaration);

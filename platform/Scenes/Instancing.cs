@@ -16,8 +16,15 @@ public static class Instancing
     /// name the copy is called after the template with the first free number ("Piece 0", "Piece 1", ...),
     /// so that sibling names stay unique.
     /// </summary>
+    /// <exception cref="SceneLimitException">The scene would hold more than <see cref="Scene.MaxObjects"/> objects.</exception>
     public static SceneObject Instantiate(SceneObject template, SceneObject parent, string? name = null)
     {
+        if (parent.Scene is { } target)
+        {
+            int size = template.SelfAndDescendants().Count();
+            if (target.ObjectCount + size > Scene.MaxObjects)
+                throw new SceneLimitException($"scene {target.Name}: instancing {template.Path} under {parent.Path} would take the scene past {Scene.MaxObjects} objects");
+        }
         var objects = new Dictionary<SceneObject, SceneObject>();
         var components = new Dictionary<Component, Component>();
         SceneObject copy = CopyTree(template, name ?? FreeName(parent, template.Name), objects, components);

@@ -9,6 +9,15 @@ namespace Twistmind.Platform.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    /// <summary>
+    /// The most objects one scene may hold. The shipped scenes hold a few thousand; past this a
+    /// template is copying itself, and failing clearly beats filling memory.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
+    /// <summary>How deep objects may nest in scene data: paths, world transforms and activation all walk the chain.</summary>
+    public const int MaxDepth = 64;
+
     private readonly List<SceneObject> roots = new();
 
     // Built on demand and kept until an object is activated, deactivated, added or destroyed, or a
@@ -28,6 +37,9 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>How many objects the scene holds now.</summary>
+    public int ObjectCount { get; private set; }
     public FrameTaskScheduler Tasks { get; }
 
     /// <summary>Set while the scene is the runtime's current scene; callbacks run only then.</summary>
@@ -156,6 +168,8 @@ public sealed class Scene
         roots.Remove(o);
         MarkStructureChanged();
     }
+
+    internal void Counted(int change) => ObjectCount += change;
 
     /// <summary>Makes the scene current and runs the activation callbacks of everything active.</summary>
     internal void GoLive(GameRuntime runtime)

@@ -224,6 +224,7 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         Scene?.Forget(this);
+        Scene?.Counted(-1);
         Scene = null;
         foreach (Component c in components)
             c.MarkDestroyed();
@@ -234,6 +235,7 @@ public sealed class SceneObject
     internal void JoinScene(Scene scene)
     {
         Scene = scene;
+        scene.Counted(1);
         foreach (SceneObject child in children)
             child.JoinScene(scene);
     }

@@ -119,4 +119,25 @@ public sealed class InstancingTests
         world.Frames(1, 0.02);
         Assert.Equal(["piece activated", "piece start", "piece step", "piece frame"], journal);
     }
+
+    [Fact]
+    public void A_scene_never_grows_past_its_object_limit_and_objects_destroyed_make_room()
+    {
+        SceneObject template = Obj("Block");
+        for (int i = 0; i < 999; i++)
+            template.AddChild(Obj($"Part {i}"));
+        SceneObject holder = Obj("Holder");
+        Scene scene = world.Load(holder);
+        int fits = (Scene.MaxObjects - scene.ObjectCount) / 1000;
+        for (int i = 0; i < fits; i++)
+            Instancing.Instantiate(template, holder, $"Copy {i}");
+
+        var refused = Assert.Throws<SceneLimitException>(() => Instancing.Instantiate(template, holder, "One too many"));
+
+        Assert.Equal($"scene {scene.Name}: instancing /Block under /Holder would take the scene past {Scene.MaxObjects} objects", refused.Message);
+        Assert.Equal(fits, holder.Children.Count);
+        holder.Children[0].Destroy();
+        Instancing.Instantiate(template, holder, "Fits again");
+        Assert.Equal(1 + fits * 1000, scene.ObjectCount);
+    }
 }

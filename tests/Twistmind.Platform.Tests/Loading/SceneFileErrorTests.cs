@@ -57,7 +57,23 @@ public sealed class SceneFileErrorTests
         { Handler("Nope.press"), "6", "/B", "unknown component type \"Nope\" in handler Nope.press" },
         { Handler("press"), "6", "/B", "expected a handler TYPE.method or TYPE.method(INDEX)" },
         { "object \"B\"\n  component Button\n    OnClick: Board.press\n", "3", "/B", "handler Board.press: the scene has no Board component" },
+        // What the components need: required references, counted lists, ranges, members that must agree.
+        { "object \"A\"\n  component Spawner\n    pair: [/A, /A]\n", "2", "/A", "Spawner.prefab is not set: the component needs it (an object path)" },
+        { Spawn("prefab: none"), "3", "/A", "Spawner.prefab: must name an object: the component needs it, so none will not do" },
+        { Spawn("pair: [/A]"), "4", "/A", "Spawner.pair: must hold exactly 2 items, found 1" },
+        { Spawn("pair: []"), "4", "/A", "Spawner.pair: must hold exactly 2 items, found 0" },
+        { "object \"A\"\n  component Spawner\n    prefab: /P\nobject \"P\"\n", "2", "/A", "Spawner.pair is not set: the component needs it (a list of 2 items)" },
+        { Spawn("many: [/A, none]"), "5", "/A", "Spawner.many: every item must name an object; none will not do" },
+        { Spawn("share: 1.5"), "5", "/A", "Spawner.share: must be from 0 to 1, found 1.5" },
+        { "object \"C\"\n  component Camera\n    FieldOfView: 0\n", "3", "/C", "Camera.FieldOfView: must be above 0 and below 180, found 0" },
+        { "object \"C\"\n  component Camera\n    FieldOfView: 180\n", "3", "/C", "Camera.FieldOfView: must be above 0 and below 180, found 180" },
+        { "object \"C\"\n  component Camera\n    Near: 5\n    Far: 1\n", "2", "/C", "Camera: Near (5) must be less than Far (1)" },
+        // A template that reaches itself through the members its copies instance.
+        { "object \"A\"\n  component Spawner\n    prefab: /A\n    pair: [/A, /A]\n", "3", "/A", "Spawner.prefab: the template instances itself (/A > /A)" },
+        { "object \"A\"\n  component Spawner\n    prefab: /B\n    pair: [/A, /A]\nobject \"B\"\n  object \"Inner\"\n    component Spawner\n      prefab: /B\n      pair: [/B, /B]\n", "3", "/A", "Spawner.prefab: the template instances itself (/B > /B)" },
+        { "object \"A\"\n  component Spawner\n    prefab: /B\n    pair: [/A, /A]\nobject \"B\"\n  component Spawner\n    prefab: /A\n    pair: [/B, /B]\n", "3", "/A", "Spawner.prefab: the template instances itself (/B > /A > /B)" },
         // Layout of the file.
+        { Nested(Scenes.Scene.MaxDepth + 1), (Scenes.Scene.MaxDepth + 1).ToString(), string.Concat(Enumerable.Range(0, Scenes.Scene.MaxDepth).Select(i => $"/L{i}")), $"objects may nest at most {Scenes.Scene.MaxDepth} deep" },
         { "object \"A\"\n   position: 1 2 3\n", "2", "/A", "indentation must be a multiple of two spaces" },
         { "object \"A\"\n\tposition: 1 2 3\n", "2", "/A", "tabs are not allowed" },
         { "object \"A\"\n    position: 1 2 3\n", "2", "/A", "indented too far" },
@@ -66,6 +82,21 @@ public sealed class SceneFileErrorTests
         { "component Kinds\n", "1", "/", "a component must be indented under an object" },
         { "object \"A\"\n  hello\n", "2", "/A", "expected \"object NAME\", \"component TYPE\" or \"key: value\", found \"hello\"" },
     };
+
+    /// <summary>A Spawner on /A (line 2) with a good prefab on line 3 and pair on line 4, then <paramref name="line"/>.</summary>
+    private static string Spawn(string line)
+    {
+        string prefab = line.StartsWith("prefab:", StringComparison.Ordinal) ? line : "prefab: /P";
+        string rest = line.StartsWith("prefab:", StringComparison.Ordinal) ? "" : $"    {line}\n";
+        string pair = line.StartsWith("pair:", StringComparison.Ordinal) ? line : "pair: [/A, /A]";
+        if (line.StartsWith("pair:", StringComparison.Ordinal))
+            rest = "";
+        return $"object \"A\"\n  component Spawner\n    {prefab}\n    {pair}\n{rest}object \"P\"\n";
+    }
+
+    /// <summary>Objects nested <paramref name="depth"/> deep, one per line.</summary>
+    private static string Nested(int depth) =>
+        string.Concat(Enumerable.Range(0, depth).Select(i => new string(' ', 2 * i) + $"object \"L{i}\"\n"));
 
     /// <summary>A scene with a Board on /A and a button /B calling <paramref name="handler"/> on line 6.</summary>
     private static string Handler(string handler) =>
@@ -120,6 +151,16 @@ public sealed class SceneFileErrorTests
 
         Assert.StartsWith("scenes/part.template:3: /Part: Kinds.prefab: ", message);
         Assert.Contains("contains itself", message);
+    }
+
+    [Fact]
+    public void A_template_whose_component_instances_the_template_itself_is_reported_in_the_template()
+    {
+        string message = LoadError(
+            "object \"A\"\n  component Spawner\n    prefab: template \"part\"\n    pair: [/A, /A]\n",
+            ("part.template", "object \"Part\"\n  object \"Knob\"\n    component Spawner\n      prefab: /Part\n      pair: [/Part, /Part]\n"));
+
+        Assert.Equal("scenes/part.template:4: /Part/Knob: Spawner.prefab: the template instances itself (/Part > /Part), so its copies would make copies without end", message);
     }
 
     [Theory]

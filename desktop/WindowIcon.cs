@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace Twistmind.Desktop;
+
+/// <summary>
+/// Gives the window the game's own icon, at every size shipped in the icons folder beside the
+/// program up to 256 px, so the window manager can pick the one it draws (title bar, task switcher).
+/// </summary>
+public static class WindowIcon
+{
+    private static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>Sets the icon from the sizes present; without any (a damaged install) the window keeps the default icon and the game plays on.</summary>
+    public static unsafe void Apply()
+    {
+        var images = new List<Image>();
+        foreach (int size in Sizes)
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "icons", $"twistmind-{size}.png");
+            if (!File.Exists(path))
+                continue;
+            Image image = Raylib.LoadImage(path);
+            if (image.Data == null)
+                continue;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+            return;
+        Image[] array = images.ToArray();
+        fixed (Image* first = array)
+            Raylib.SetWindowIcons(first, array.Length);
+        // GLFW copies the pixels when the icon is set.
+        foreach (Image image in array)
+            Raylib.UnloadImage(image);
+    }
+}
