@@ -406,7 +406,7 @@ public sealed class cubemanger : Component
         ForgetTurns();
         foreach (SolverTurn turn in turns)
         {
-            LayerTurn layer = turn.Clockwise ? FaceTurns[turn.Face] : FaceTurns[turn.Face].Inverse;
+            LayerTurn layer = turn.Clockwise ? FaceTurns[turn.Face] : FaceTurns[turn.Face].Inverse();
             for (int q = turn.Quarters == 2 ? 2 : 1; q > 0; q--)
             {
                 StartTurn(layer);
