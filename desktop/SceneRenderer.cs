@@ -36,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
         Vector2 screen = runtime.ScreenSize;
         // BeginMode3D sets up the 3D state and the matrix stack; its own matrices are replaced by
         // the camera's, so what is drawn is what Camera.ScreenPointToRay picks.
-        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.VerticalFieldOfView(screen), CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         // A mirroring view turns the winding round on screen: the faces to drop are then the ones
@@ -45,6 +45,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (Component c in scene.ActiveComponents())
         {
             if (c is not Renderer renderer || meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh)
+                continue;
+            // A sticker is seen only from the side it faces. One turned away is hidden behind its
+            // piece, all but the rim along the cube's outline, which would show as a thin line.
+            if (renderer.Mesh == MeshKind.Sticker && Vector3.Dot(renderer.SceneObject.TransformDirection(Vector3.UnitY), camera.Position - renderer.SceneObject.Position) <= 0f)
                 continue;
             float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
             Rgba color = renderer.Highlighted ? renderer.Color.Shade(HighlightShade) : renderer.Color;

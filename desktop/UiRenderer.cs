@@ -133,8 +133,10 @@ public sealed class UiRenderer
         FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
         if (entry.Focused && time % CaretPeriod < CaretOnShare * CaretPeriod)
         {
-            float caretX = empty ? AlignedX(entry.Align, inner, 0f) : x + width + MathF.Max(2f, 3f * scale);
+            float gap = MathF.Max(2f, 3f * scale);
             float caretWidth = MathF.Max(1f, 2f * scale);
+            // An empty entry shows its caret just before the placeholder, never through it.
+            float caretX = empty ? x - gap - caretWidth : x + width + gap;
             Raylib.DrawRectangleRec(new Rectangle(MathF.Round(caretX), y, caretWidth, size), entry.TextColor.ToColor());
         }
         Raylib.EndScissorMode();

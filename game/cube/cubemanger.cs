@@ -194,35 +194,45 @@ public sealed class cubemanger : Component
         return axis;
     }
 
-    // Layers across x: the move runs along y or z.
-    private float detectfrontmiddlerightsign(List<SceneObject> Pieces)
-    {
-        (Vector3 p0, Vector3 p1) = Grid(Pieces);
-        if (p1.Z == p0.Z)
-            return p0.Z == 0 ? p1.Y - p0.Y : p0.Y - p1.Y;
-        return p0.Y == 0 ? p1.Z - p0.Z : p0.Z - p1.Z;
-    }
+    // Layers across x. Along y: a step up is + when P0 is on the left face (z = 0), - otherwise.
+    // Along z: a step toward +z is + when P0 is on the up face (y = 0), - otherwise.
+    private float detectfrontmiddlerightsign(List<SceneObject> Pieces) =>
+        SwipeSign(Pieces, new SwipeAxis(Y, Z, 0, true), new SwipeAxis(Z, Y, 0, true));
 
-    // Layers across z: the move runs along x or y.
-    private float detectleftmiddlerightsign(List<SceneObject> Pieces)
-    {
-        (Vector3 p0, Vector3 p1) = Grid(Pieces);
-        if (p1.Y == p0.Y)
-            return p0.Y == -2 ? p1.X - p0.X : p0.X - p1.X;
-        return p0.X == -2 ? p0.Y - p1.Y : p1.Y - p0.Y;
-    }
+    // Layers across z. Along x: a step toward +x is + when P0 is on the down face (y = -2), - otherwise.
+    // Along y: a step up is - when P0 is on the back face (x = -2), + otherwise.
+    private float detectleftmiddlerightsign(List<SceneObject> Pieces) =>
+        SwipeSign(Pieces, new SwipeAxis(X, Y, -2, true), new SwipeAxis(Y, X, -2, false));
 
-    // Layers across y: the move runs along x or z.
-    private float detectupmiddlerightsign(List<SceneObject> Pieces)
-    {
-        (Vector3 p0, Vector3 p1) = Grid(Pieces);
-        if (p1.Z == p0.Z)
-            return p0.Z == 0 ? p0.X - p1.X : p1.X - p0.X;
-        return p0.X == -2 ? p1.Z - p0.Z : p0.Z - p1.Z;
-    }
+    // Layers across y. Along x: a step toward +x is - when P0 is on the left face (z = 0), + otherwise.
+    // Along z: a step toward +z is + when P0 is on the back face (x = -2), - otherwise.
+    private float detectupmiddlerightsign(List<SceneObject> Pieces) =>
+        SwipeSign(Pieces, new SwipeAxis(X, Z, 0, false), new SwipeAxis(Z, X, -2, true));
 
-    /// <summary>Rounded world positions of the first two pieces; whole numbers, so comparing them is exact.</summary>
-    private static (Vector3 P0, Vector3 P1) Grid(List<SceneObject> pieces) => (Rounded(pieces[0].Position), Rounded(pieces[1].Position));
+    private const int X = 0, Y = 1, Z = 2;
+
+    /// <summary>
+    /// One way a swipe can run across a layer: along grid axis <paramref name="Along"/>, on a face
+    /// told apart by the first piece's <paramref name="Side"/> coordinate. When that coordinate is
+    /// <paramref name="Face"/>, a step of +1 along the axis turns the layer positively if
+    /// <paramref name="Forward"/> is true; on the other side the sense is reversed.
+    /// </summary>
+    private readonly record struct SwipeAxis(int Along, int Side, float Face, bool Forward);
+
+    /// <summary>
+    /// The sense of the turn (the sign of the result; its size is 1, or 2 when the pointer skipped
+    /// the middle piece) from the first two swiped pieces P0 and P1 at their grid positions. The
+    /// swipe ran along <paramref name="first"/> when the pieces agree in that move's side axis,
+    /// else along <paramref name="second"/>; the result is P1 - P0 along the move, or P0 - P1 when
+    /// the move's sense is reversed on the side P0 is on. Comparisons of grid positions are exact.
+    /// </summary>
+    private static float SwipeSign(List<SceneObject> pieces, SwipeAxis first, SwipeAxis second)
+    {
+        Vector3 p0 = Rounded(pieces[0].Position), p1 = Rounded(pieces[1].Position);
+        SwipeAxis move = p1[first.Side] == p0[first.Side] ? first : second;
+        bool forward = (p0[move.Side] == move.Face) == move.Forward;
+        return forward ? p1[move.Along] - p0[move.Along] : p0[move.Along] - p1[move.Along];
+    }
 
     private static Vector3 Rounded(Vector3 p) => new(GridRounding.Round(p.X), GridRounding.Round(p.Y), GridRounding.Round(p.Z));
 

@@ -12,9 +12,20 @@ namespace Twistmind.Game.Riddles;
 /// </summary>
 public sealed class Normalloadscene : Component
 {
-    private const string ScoreKey = "IQ";
-    private const int StartingScore = 50;
     private const string AllLevelsKey = "unlocklevels";
+
+    /// <summary>
+    /// The key that opens level N is LevelKeys[N - 1], "16level" to "31level"; solving level N sets
+    /// the key of level N + 1, and solving level 16 sets "32level", which shows its forward button.
+    /// </summary>
+    private static readonly string[] LevelKeys = Enumerable.Range(16, 16).Select(k => $"{k}level").ToArray();
+    private const string LastLevelKey = "32level";
+
+    // The per-level fields in level order, gathered once when the board starts.
+    private SceneObject[] locks = [];
+    private SceneObject[] entryButtons = [];
+    private SceneObject[] forwardButtons = [];
+    private SceneObject[] panels = [];
 
     public SceneObject locked1 = null!;
     public SceneObject mainpanel = null!;
@@ -106,73 +117,24 @@ public sealed class Normalloadscene : Component
     /// <summary>Set-up: every level locked and hidden, the board shown; the two markers keep what the scene gives them.</summary>
     protected override void OnStart()
     {
-        IQ = Settings.GetInt(ScoreKey, StartingScore);
+        locks = [locked1, locked2, locked3, locked4, locked5, locked6, locked7, locked8, locked9, locked10, locked11, locked12, locked13, locked14, locked15, locked16];
+        entryButtons = [button1, button2, button3, button4, button5, button6, button7, button8, button9, button10, button11, button12, button13, button14, button15, button16];
+        forwardButtons = [forward1button, forward2button, forward3button, forward4button, forward5button, forward6button, forward7button, forward8button,
+            forward9button, forward10button, forward11button, forward12button, forward13button, forward14button, forward15button, forward16button];
+        panels = [panel1, panel2, panel3, panel4, panel5, panel6, panel7, panel8, panel9, panel10, panel11, panel12, panel13, panel14, panel15, panel16];
 
-        locked1.SetActive(true);
-        locked2.SetActive(true);
-        locked3.SetActive(true);
-        locked4.SetActive(true);
-        locked5.SetActive(true);
-        locked6.SetActive(true);
-        locked7.SetActive(true);
-        locked8.SetActive(true);
-        locked9.SetActive(true);
-        locked10.SetActive(true);
-        locked11.SetActive(true);
-        locked12.SetActive(true);
-        locked13.SetActive(true);
-        locked14.SetActive(true);
-        locked15.SetActive(true);
-        locked16.SetActive(true);
+        IQ = StoredScore.Read(Settings);
+        // One kind at a time, each in level order: all locks, the board, then entry buttons,
+        // forward buttons and panels hidden.
+        foreach (SceneObject locked in locks)
+            locked.SetActive(true);
         mainpanel.SetActive(true);
-        button1.SetActive(false);
-        button2.SetActive(false);
-        button3.SetActive(false);
-        button4.SetActive(false);
-        button5.SetActive(false);
-        button6.SetActive(false);
-        button7.SetActive(false);
-        button8.SetActive(false);
-        button9.SetActive(false);
-        button10.SetActive(false);
-        button11.SetActive(false);
-        button12.SetActive(false);
-        button13.SetActive(false);
-        button14.SetActive(false);
-        button15.SetActive(false);
-        button16.SetActive(false);
-        forward1button.SetActive(false);
-        forward2button.SetActive(false);
-        forward3button.SetActive(false);
-        forward4button.SetActive(false);
-        forward5button.SetActive(false);
-        forward6button.SetActive(false);
-        forward7button.SetActive(false);
-        forward8button.SetActive(false);
-        forward9button.SetActive(false);
-        forward10button.SetActive(false);
-        forward11button.SetActive(false);
-        forward12button.SetActive(false);
-        forward13button.SetActive(false);
-        forward14button.SetActive(false);
-        forward15button.SetActive(false);
-        forward16button.SetActive(false);
-        panel1.SetActive(false);
-        panel2.SetActive(false);
-        panel3.SetActive(false);
-        panel4.SetActive(false);
-        panel5.SetActive(false);
-        panel6.SetActive(false);
-        panel7.SetActive(false);
-        panel8.SetActive(false);
-        panel9.SetActive(false);
-        panel10.SetActive(false);
-        panel11.SetActive(false);
-        panel12.SetActive(false);
-        panel13.SetActive(false);
-        panel14.SetActive(false);
-        panel15.SetActive(false);
-        panel16.SetActive(false);
+        foreach (SceneObject button in entryButtons)
+            button.SetActive(false);
+        foreach (SceneObject forward in forwardButtons)
+            forward.SetActive(false);
+        foreach (SceneObject panel in panels)
+            panel.SetActive(false);
     }
 
     /// <summary>
@@ -182,24 +144,11 @@ public sealed class Normalloadscene : Component
     /// </summary>
     protected override void OnPhysicsStep()
     {
-        IQ = Settings.GetInt(ScoreKey, StartingScore);
-        Unlock("16level", locked1, button1, null);
-        Unlock("17level", locked2, button2, forward1button);
-        Unlock("18level", locked3, button3, forward2button);
-        Unlock("19level", locked4, button4, forward3button);
-        Unlock("20level", locked5, button5, forward4button);
-        Unlock("21level", locked6, button6, forward5button);
-        Unlock("22level", locked7, button7, forward6button);
-        Unlock("23level", locked8, button8, forward7button);
-        Unlock("24level", locked9, button9, forward8button);
-        Unlock("25level", locked10, button10, forward9button);
-        Unlock("26level", locked11, button11, forward10button);
-        Unlock("27level", locked12, button12, forward11button);
-        Unlock("28level", locked13, button13, forward12button);
-        Unlock("29level", locked14, button14, forward13button);
-        Unlock("30level", locked15, button15, forward14button);
-        Unlock("31level", locked16, button16, forward15button);
-        if (IsSet("32level") || IsSet(AllLevelsKey))
+        IQ = StoredScore.Read(Settings);
+        // Level N opens with its own key and shows the forward button of level N - 1.
+        for (int level = 0; level < LevelKeys.Length; level++)
+            Unlock(LevelKeys[level], locks[level], entryButtons[level], level > 0 ? forwardButtons[level - 1] : null);
+        if (IsSet(LastLevelKey) || IsSet(AllLevelsKey))
             forward16button.SetActive(true);
     }
 
@@ -346,8 +295,8 @@ public sealed class Normalloadscene : Component
         Settings.SetInt("24level", 1);
         wrong.SetActive(false);
         congratulation.SetActive(true);
-        if (Settings.GetInt(ScoreKey, StartingScore) == 96)
-            Settings.SetInt(ScoreKey, 98);
+        if (StoredScore.Read(Settings) == 96)
+            StoredScore.Write(Settings, 98);
     }
 
     public void answer9() => Answer(question9, "13", "25level", 98);
@@ -434,10 +383,10 @@ public sealed class Normalloadscene : Component
 
     private void Raise(int cap)
     {
-        int score = Settings.GetInt(ScoreKey, StartingScore);
+        int score = StoredScore.Read(Settings);
         if (score > cap)
             return;
         IQ = score + 2;
-        Settings.SetInt(ScoreKey, IQ);
+        StoredScore.Write(Settings, IQ);
     }
 }

@@ -13,7 +13,7 @@ public sealed class iqscore : Component
     protected override void OnFrame()
     {
         Label label = SceneObject.GetComponent<Label>()!;
-        int score = Settings.GetInt("IQ", 50);
+        int score = StoredScore.Read(Settings);
         // The text is compared in place and built only when the score changed, so an idle frame
         // makes no string.
         Span<char> text = stackalloc char[16];

@@ -15,7 +15,7 @@ public sealed class wrongans : Component
     protected override void OnActivated()
     {
         // The store holds 32-bit values; far below zero the score wraps like any int would.
-        wrong = unchecked(Settings.GetInt("IQ", 50) - 3);
-        Settings.SetInt("IQ", wrong);
+        wrong = unchecked(StoredScore.Read(Settings) - 3);
+        StoredScore.Write(Settings, wrong);
     }
 }

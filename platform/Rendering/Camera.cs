@@ -21,6 +21,7 @@ public sealed class Camera : Component, ICheckedAtLoad
     private float far = 1000f;
     private Rgba background = new(0.12f, 0.13f, 0.16f, 1f);
     private bool main = true;
+    private float fitAspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
     [Range(0, 180, MinExclusive = true, MaxExclusive = true)]
@@ -57,6 +58,28 @@ public sealed class Camera : Component, ICheckedAtLoad
         set => SetShown(ref main, value);
     }
 
+    /// <summary>
+    /// The narrowest screen shape (width over height) at which <see cref="FieldOfView"/> still
+    /// holds vertically. On a narrower screen the vertical field widens so that the horizontal one
+    /// stays what it is at this shape: what fits such a screen fits any narrower one. 0 keeps the
+    /// vertical field at every shape.
+    /// </summary>
+    public float FitAspect
+    {
+        get => fitAspect;
+        set => SetShown(ref fitAspect, value);
+    }
+
+    /// <summary>The vertical field of view in degrees on a screen of this size (see <see cref="FitAspect"/>).</summary>
+    public float VerticalFieldOfView(Vector2 screen)
+    {
+        float aspect = Aspect(screen);
+        if (fitAspect <= 0f || aspect >= fitAspect)
+            return fieldOfView;
+        float halfTan = MathF.Tan(fieldOfView * MathF.PI / 360f) * fitAspect / aspect;
+        return MathF.Atan(halfTan) * 360f / MathF.PI;
+    }
+
     public Vector3 Position => SceneObject.Position;
     public Vector3 Forward => SceneObject.TransformDirection(-Vector3.UnitZ);
     public Vector3 Up => SceneObject.TransformDirection(Vector3.UnitY);
@@ -83,7 +106,7 @@ public sealed class Camera : Component, ICheckedAtLoad
     }
 
     public Matrix4x4 ProjectionMatrix(Vector2 screen) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect(screen), Near, Far);
+        Matrix4x4.CreatePerspectiveFieldOfView(VerticalFieldOfView(screen) * MathF.PI / 180f, Aspect(screen), Near, Far);
 
     /// <summary>The ray from the camera through a pixel (origin top-left, y down).</summary>
     public Ray ScreenPointToRay(Vector2 pixel, Vector2 screen)

@@ -55,7 +55,11 @@ public static class GameProcess
         };
         if (underXvfb)
         {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x800x24", DotnetHost() })
+            // xvfb-run -a takes the first free display from its start number; runs started at the
+            // same moment (other test runs on this machine) pick the same one and one of them
+            // fails, so each run starts its search at a random number.
+            string startAt = Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (string a in new[] { "-a", "-n", startAt, "-s", "-screen 0 1280x800x24", DotnetHost() })
                 start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(Program);

@@ -96,6 +96,38 @@ public sealed class WindowTests
         Assert.Equal(6, coloursSeen.Count);
     }
 
+    /// <summary>The opening view is three-quarter: the up, front and right faces of the solved cube cover about as much of the picture each.</summary>
+    [WindowFact]
+    public void TheOpeningViewShowsThreeFacesAboutEqually()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("cube.png");
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, $"load 1\nframe 10\nscreenshot {shot}\n");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Load(shot);
+        // The piece template's up, front and right sticker colours, lit in any way.
+        Vector3[] faces = [new(0xF4, 0xF4, 0xF4), new(0x00, 0x9E, 0x60), new(0xC4, 0x1E, 0x3A)];
+        var counts = new int[faces.Length];
+        // Between the controls: clear of the counter, the stick, the buttons and the hint line.
+        for (int y = 90; y < 640; y++)
+        {
+            for (int x = 260; x < 1000; x++)
+            {
+                (byte r, byte g, byte b) = image[x, y];
+                var pixel = new Vector3(r, g, b);
+                for (int f = 0; f < faces.Length; f++)
+                {
+                    if (ShadedDistance(pixel, faces[f]) < 30f)
+                        counts[f]++;
+                }
+            }
+        }
+        Assert.True(counts.Min() > 20_000, $"up, front, right: {string.Join(", ", counts)} pixels");
+        Assert.True(counts.Max() < 1.5 * counts.Min(), $"up, front, right: {string.Join(", ", counts)} pixels");
+    }
+
     /// <summary>The turn counter at the top of the cube screen comes out as a line of separate glyphs in its colour.</summary>
     [WindowFact]
     public void CubeScreenDrawsItsCounterAsALineOfText()

@@ -13,9 +13,9 @@ internal sealed class CubeRig : IDisposable
 {
     public const int CubeScene = 1;
 
-    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0)
+    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null)
     {
-        Game = GameHarness.Start(buildIndex: CubeScene, seed: seed, frameDt: frameDt);
+        Game = GameHarness.Start(buildIndex: CubeScene, seed: seed, frameDt: frameDt, screen: screen);
         Game.Frame();
     }
 

@@ -40,14 +40,20 @@ public sealed class PointerTests
 
     private static Vector3 Orbit(CubeRig rig) => CubeRig.Field<Vector3>(rig.Pointer, "localRotation");
 
-    [Fact]
-    public void The_first_view_shows_the_front_face_with_a_little_of_the_top_and_the_right()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 1150)]
+    [InlineData(640, 360)]
+    [InlineData(720, 720)]
+    [InlineData(1920, 600)]
+    public void The_first_view_shows_the_up_front_and_right_faces_about_equally_whole_in_any_window(int width, int height)
     {
-        using CubeRig rig = NewRig();
-        Vector2 screen = rig.Game.Runtime.ScreenSize;
-        foreach (SceneObject piece in rig.Cube.AllCubePieces)
+        var screen = new Vector2(width, height);
+        using var rig = new CubeRig(frameDt: 0.02, screen: screen);
+        rig.Game.Frame(5);
+        foreach (Vector3 side in new[] { Front, Vector3.UnitY, Right })
         {
-            foreach (Vector3 side in new[] { Front, Vector3.UnitY, Right })
+            foreach (SceneObject piece in rig.Cube.AllCubePieces)
             {
                 if (CubeRig.StickerFacing(piece, side) is not { } sticker)
                     continue;
@@ -57,10 +63,34 @@ public sealed class PointerTests
                 Assert.Same(sticker, Hit(rig, pixel)!.SceneObject);
             }
         }
-        // The front face takes up most of the picture.
-        float frontWidth = rig.StickerPixel((0, -1, 2), Front).X - rig.StickerPixel((0, -1, 0), Front).X;
-        float rightWidth = rig.StickerPixel((-2, -1, 2), Right).X - rig.StickerPixel((0, -1, 2), Right).X;
-        Assert.True(MathF.Abs(frontWidth) > 2 * MathF.Abs(rightWidth), $"front {frontWidth} px, right {rightWidth} px");
+
+        // Whole: the cube's eight corners are on the screen with a margin.
+        var corners = new List<Vector2>();
+        foreach (float x in new[] { 0.5f, -2.5f })
+            foreach (float y in new[] { 0.5f, -2.5f })
+                foreach (float z in new[] { -0.5f, 2.5f })
+                    corners.Add(rig.ScreenPoint(new Vector3(x, y, z)));
+        float margin = 0.03f * MathF.Min(screen.X, screen.Y);
+        Assert.All(corners, c => Assert.True(c.X > margin && c.X < screen.X - margin && c.Y > margin && c.Y < screen.Y - margin, $"corner at {c} on {screen}"));
+
+        // Three-quarter: the three faces' areas on screen within a factor of 1.5.
+        float[] areas =
+        [
+            Area(rig, new Vector3(0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, 2.5f), new Vector3(0.5f, -2.5f, 2.5f), new Vector3(0.5f, -2.5f, -0.5f)),
+            Area(rig, new Vector3(0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, 2.5f), new Vector3(-2.5f, 0.5f, 2.5f), new Vector3(-2.5f, 0.5f, -0.5f)),
+            Area(rig, new Vector3(0.5f, 0.5f, 2.5f), new Vector3(-2.5f, 0.5f, 2.5f), new Vector3(-2.5f, -2.5f, 2.5f), new Vector3(0.5f, -2.5f, 2.5f)),
+        ];
+        Assert.True(areas.Max() < 1.5f * areas.Min(), $"front, up, right: {string.Join(", ", areas)} px²");
+    }
+
+    /// <summary>The area on screen of the quadrilateral with these corners, in order.</summary>
+    private static float Area(CubeRig rig, params Vector3[] corners)
+    {
+        Vector2[] p = corners.Select(rig.ScreenPoint).ToArray();
+        float twice = 0;
+        for (int i = 0; i < p.Length; i++)
+            twice += p[i].X * p[(i + 1) % p.Length].Y - p[(i + 1) % p.Length].X * p[i].Y;
+        return MathF.Abs(twice) / 2;
     }
 
     [Fact]

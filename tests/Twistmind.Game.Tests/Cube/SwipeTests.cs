@@ -47,6 +47,63 @@ public sealed class SwipeTests
         CubeInvariants.AssertIntact(rig);
     }
 
+    /// <summary>
+    /// Every swipe from a piece to its neighbour on an outer face, across every layer that runs
+    /// over that face, both ways: each of the two pieces moves along the swipe or stays in line
+    /// with it, and not both stand still, so the stickers follow the pointer on every face (all
+    /// the cases of the three sign functions).
+    /// </summary>
+    [Fact]
+    public void Every_neighbour_swipe_on_every_face_carries_the_pieces_the_way_the_pointer_went()
+    {
+        int[][] cells = [[0, -1, -2], [0, -1, -2], [0, 1, 2]];
+        int cases = 0;
+        for (int across = 0; across < 3; across++)
+        {
+            foreach (int layer in cells[across])
+            {
+                for (int normal = 0; normal < 3; normal++)
+                {
+                    if (normal == across)
+                        continue;
+                    int along = 3 - across - normal;
+                    foreach (int face in new[] { cells[normal][0], cells[normal][2] })
+                    {
+                        (int, int, int) Cell(int onNormal, int onAlong)
+                        {
+                            var c = new int[3];
+                            c[across] = layer;
+                            c[normal] = onNormal;
+                            c[along] = onAlong;
+                            return (c[0], c[1], c[2]);
+                        }
+                        int[] row = cells[along];
+                        // Two more pieces of the layer off the face make the layer the only one that holds all four.
+                        (int, int, int)[] rest = [Cell(cells[normal][1], row[0]), Cell(cells[normal][1], row[1])];
+                        foreach ((int from, int to) in new[] { (0, 1), (1, 2), (1, 0), (2, 1) })
+                        {
+                            (int, int, int) p0 = Cell(face, row[from]), p1 = Cell(face, row[to]);
+                            using var rig = new CubeRig();
+                            List<SceneObject> pieces = rig.PiecesAt([p0, p1, .. rest]);
+                            rig.Cube.DetectRotate(pieces, []);
+                            rig.UntilIdle();
+
+                            int step = row[to] - row[from];
+                            int moved0 = (At(CubeRig.Cell(pieces[0]), along) - At(p0, along)) * step;
+                            int moved1 = (At(CubeRig.Cell(pieces[1]), along) - At(p1, along)) * step;
+                            Assert.True(moved0 >= 0 && moved1 >= 0 && moved0 + moved1 > 0,
+                                $"swipe {p0} to {p1}: the pieces moved {moved0} and {moved1} along it");
+                            cases++;
+                        }
+                    }
+                }
+            }
+        }
+        Assert.Equal(9 * 4 * 4, cases);
+    }
+
+    private static int At((int X, int Y, int Z) cell, int axis) => axis switch { 0 => cell.X, 1 => cell.Y, _ => cell.Z };
+
     [Fact]
     public void Four_pieces_in_no_common_layer_turn_nothing_and_write_nothing()
     {

@@ -1,4 +1,5 @@
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Scenes;
 using static Twistmind.Game.Tests.Riddles.RiddleScreen;
 
 namespace Twistmind.Game.Tests.Riddles;
@@ -25,6 +26,42 @@ public sealed class BoardTests
         Assert.Equal(50, Board(game).IQ);
         Assert.Equal("IQ: 50", game.Find("/Board/IQ").GetComponent<Platform.Ui.Label>()!.Text);
         Assert.Empty(store.Entries());
+    }
+
+    /// <summary>Notes the name it was given each time its object becomes active in the tree.</summary>
+    private sealed class ActivationJournal(List<string> journal, string name) : Component
+    {
+        protected override void OnActivated() => journal.Add(name);
+    }
+
+    [Fact]
+    public void Set_up_and_the_unlock_pass_show_the_level_objects_in_their_fixed_order()
+    {
+        var store = Store();
+        using GameHarness game = GameHarness.Start(BuildIndex, store, frameDt: 0.02);
+        var journal = new List<string>();
+        string[] Each(string format) => AllLevels.Select(n => string.Format(format, n)).ToArray();
+        foreach (string field in Each("locked{0}").Concat(Each("button{0}")).Concat(Each("forward{0}button")))
+        {
+            SceneObject o = game.Resolve($"Normalloadscene.{field}");
+            o.AddComponent(new ActivationJournal(journal, field));
+            o.SetActive(false);
+        }
+        journal.Clear();
+
+        game.Frame();
+        Assert.Equal(Each("locked{0}"), journal);
+
+        // The forward buttons sit on the panels, which set-up hid: shown, they let the pass be seen.
+        foreach (string panel in Each("panel{0}"))
+            game.Resolve($"Normalloadscene.{panel}").SetActive(true);
+        store.SetInt("unlocklevels", 1);
+        journal.Clear();
+        game.Frame();
+
+        // Level by level, each entry button before the forward button of the level before it; level 16's forward last.
+        string[] unlocks = AllLevels.SelectMany(n => n == 1 ? ["button1"] : new[] { $"button{n}", $"forward{n - 1}button" }).ToArray();
+        Assert.Equal([.. unlocks, "forward16button"], journal);
     }
 
     [Fact]
