@@ -71,9 +71,9 @@ public sealed class TutorialSolveTests
     public void The_letters_turn_the_faces_the_way_the_pages_say_and_the_faces_lie_where_the_pages_put_them()
     {
         using var cube = new Reader(1);
-        // Seen from the opening view: up above front, right to the right of front, left to its left.
-        Vector2 front = cube.CentrePixel('F'), up = cube.CentrePixel('U'), right = cube.CentrePixel('R'), left = cube.CentrePixel('L');
-        Assert.True(up.Y < front.Y && right.X > front.X && left.X < front.X, $"F {front} U {up} R {right} L {left}");
+        // Seen from the opening view: the top above the front and the right face, the right face to the right of the front.
+        Vector2 front = cube.CentrePixel('F'), up = cube.CentrePixel('U'), right = cube.CentrePixel('R');
+        Assert.True(up.Y < front.Y && up.Y < right.Y && right.X > front.X, $"F {front} U {up} R {right}");
 
         // R carries the right column of the front up; U carries the top row of the front to the left.
         cube.Do("R");
