@@ -46,7 +46,16 @@ public sealed class FontLibrary : IDisposable
     /// draws its empty glyph with no width, so it is drawn as a plain space. Text without one is
     /// returned as it is, with nothing allocated.
     /// </summary>
-    private static string Spaced(string text) => text.Replace('\u00a0', ' ');
+    internal static string Spaced(string text) => text.Replace('\u00a0', ' ');
+
+    /// <summary>Draws a line already encoded as zero-terminated UTF-8 (see <see cref="TextBlock"/>).</summary>
+    public static unsafe void Draw(Font font, byte[] utf8, Vector2 topLeft, float size, Color color)
+    {
+        if (utf8.Length <= 1)
+            return;
+        fixed (byte* text = utf8)
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, 0f, color);
+    }
 
     public void Dispose()
     {
