@@ -22,4 +22,7 @@ internal readonly record struct LayerTurn(int Axis, int Layer, int Sense)
 
     /// <summary>The turn that takes this one back.</summary>
     public LayerTurn Inverse => this with { Sense = -Sense };
+
+    /// <summary>The three numbers alone: the generated text would also print <see cref="Inverse"/>, whose own text prints its inverse, without end.</summary>
+    public override string ToString() => $"LayerTurn {{ Axis = {Axis}, Layer = {Layer}, Sense = {Sense} }}";
 }
