@@ -41,6 +41,15 @@ public sealed class FontLibrary : IDisposable
             Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, 0f, color);
     }
 
+    /// <summary>Draws a line already encoded as zero-terminated UTF-8 (see <see cref="TextBlock"/>).</summary>
+    public static unsafe void Draw(Font font, byte[] utf8, Vector2 topLeft, float size, Color color)
+    {
+        if (utf8.Length <= 1)
+            return;
+        fixed (byte* text = utf8)
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, 0f, color);
+    }
+
     public void Dispose()
     {
         if (disposed)

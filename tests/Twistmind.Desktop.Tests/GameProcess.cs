@@ -30,12 +30,12 @@ public static class GameProcess
     public static string? WindowSkipReason() =>
         HasDisplay || HasXvfb() || InCi ? null : "no display: set DISPLAY or install xvfb (xvfb-run) to run the window tests";
 
-    /// <summary>Runs <paramref name="script"/> in a window of 1280x720 and returns how it went.</summary>
-    public static GameRun RunScriptInWindow(TempFolder folder, string script)
+    /// <summary>Runs <paramref name="script"/> in a window of 1280x720, with any further <paramref name="options"/>, and returns how it went.</summary>
+    public static GameRun RunScriptInWindow(TempFolder folder, string script, params string[] options)
     {
         string scriptFile = folder.File("run.script");
         File.WriteAllText(scriptFile, script);
-        string[] game = ["--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json")];
+        string[] game = ["--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json"), .. options];
         if (HasDisplay)
             return Run(game, new Dictionary<string, string?>(), underXvfb: false);
         if (!HasXvfb())

@@ -194,6 +194,53 @@ public sealed class WindowTests
     }
 
     /// <summary>
+    /// A screen left alone is not drawn again (but for a slow heartbeat) and its frames allocate
+    /// nothing, drawing included; a blinking caret and a turning cube are drawn when they change.
+    /// </summary>
+    [WindowFact]
+    public void FramesAreDrawnOnlyWhenTheyChangeAndSteadyFramesAllocateNothing()
+    {
+        using var folder = new TempFolder();
+        string times = folder.File("frames.txt");
+        // Frames 0-149 the menu, 150-179 the riddle board, 180-329 the first riddle with its
+        // caret blinking, 330-509 the cube, 510-569 a turn of the up face and after.
+        string script = """
+            frame 150
+            load 2
+            frame 30
+            click Normalloadscene.locked1
+            frame 150
+            load 1
+            frame 180
+            key U
+            frame 60
+            """;
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, script, "--frame-times", times);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        (bool Drawn, long Bytes)[] frames = File.ReadLines(times).Skip(1)
+            .Select(l => l.Split(' '))
+            .Select(f => (f[1] == "1", long.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToArray();
+        Assert.Equal(570, frames.Length);
+        foreach ((string what, int from, int to, int minDrawn, int maxDrawn) in new[]
+        {
+            ("menu", 60, 150, 0, 2),
+            ("riddle panel", 240, 330, 2, 6),
+            ("cube", 450, 510, 0, 2),
+        })
+        {
+            (bool Drawn, long Bytes)[] steady = frames[from..to];
+            int drawn = steady.Count(f => f.Drawn);
+            Assert.True(drawn >= minDrawn && drawn <= maxDrawn, $"{what}: {drawn} of {steady.Length} idle frames were drawn");
+            Assert.True(steady.All(f => f.Bytes == 0), $"{what}: idle frames allocated {string.Join(" ", steady.Select(f => f.Bytes))} bytes");
+        }
+        // The frame of the key and the eight after it each turn the face by 10°.
+        Assert.All(frames[510..519], f => Assert.True(f.Drawn, "a frame of the turn was not drawn"));
+    }
+
+    /// <summary>
     /// The menu's Quit closes the window and ends the scripted run there with exit 0; a rating
     /// pressed before it is recorded, and whatever the desktop said about the store link stays
     /// out of the game's log.
