@@ -8,7 +8,9 @@ namespace Twistmind.Platform.Automation;
 
 /// <summary>
 /// Plays a parsed script: each frame lasts exactly the given frame time, input comes only from
-/// the commands, and with a window every frame is also drawn.
+/// the commands, and with a window every frame is also drawn. With <c>devices</c> the window's
+/// mouse and keyboard give the input instead, while the script paces frames and takes snapshots
+/// and screenshots: how the window tests play the game as a person would.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -21,11 +23,13 @@ public sealed class ScriptRunner
     private readonly TextWriter stderr;
     private readonly IGameWindow? window;
     private readonly ScriptedInput input = new();
+    private readonly bool devices;
 
     /// <param name="log">The game's own log lines, for snapshots.</param>
     /// <param name="messages">The host's and the settings store's messages, kept apart from the log in snapshots.</param>
-    public ScriptRunner(GameRuntime runtime, double frameDt, SnapshotWriter snapshots, IReadOnlyList<string> log, IReadOnlyList<string> messages, Stream stdout, TextWriter stderr, IGameWindow? window)
+    public ScriptRunner(GameRuntime runtime, double frameDt, SnapshotWriter snapshots, IReadOnlyList<string> log, IReadOnlyList<string> messages, Stream stdout, TextWriter stderr, IGameWindow? window, bool devices = false)
     {
+        this.devices = devices && window != null;
         this.runtime = runtime;
         this.frameDt = frameDt;
         this.snapshots = snapshots;
@@ -118,15 +122,17 @@ public sealed class ScriptRunner
 
     private void Frame()
     {
+        Input.InputSnapshot? live = null;
         if (window != null)
         {
-            // The devices are read so the window stays responsive; their input is not used.
-            window.BeginFrame();
+            // The devices are read so the window stays responsive; their input is used only with devices.
+            live = window.BeginFrame().Input;
             if (window.CloseRequested)
                 throw new WindowUnavailableException("the window was closed before the script ended");
             runtime.ScreenSize = window.Size;
         }
-        runtime.Tick(frameDt, input.NextFrame());
+        Input.InputSnapshot scripted = input.NextFrame();
+        runtime.Tick(frameDt, devices ? live! : scripted);
         window?.Draw(runtime);
     }
 

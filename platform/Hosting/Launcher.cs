@@ -94,7 +94,7 @@ public static class Launcher
             if (script != null)
             {
                 var snapshots = new SnapshotWriter(new ComponentCatalog(game.ComponentTypes));
-                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, messages.Lines, stdout, stderr, window)
+                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, messages.Lines, stdout, stderr, window, options.Devices)
                     .Run(ScriptParser.Read(script, options.Headless));
             }
             else
