@@ -1,14 +1,21 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Twistmind.Platform.Input;
 
 namespace Twistmind.Desktop;
 
-/// <summary>Reads keyboard, mouse and touch once per frame into the runtime's input snapshot.</summary>
+/// <summary>
+/// Reads keyboard, mouse and touch once per frame into the runtime's input snapshot. A frame with
+/// the same devices as the last one gets the same snapshot, so a player who only looks makes no
+/// garbage.
+/// </summary>
 public static class DeviceReader
 {
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeyMap();
     private static readonly List<KeyPress> Presses = new();
+
+    private static InputSnapshot last = InputSnapshot.Idle;
 
     public static InputSnapshot Read()
     {
@@ -18,14 +25,25 @@ public static class DeviceReader
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
             Presses.Add(new KeyPress(Key.Backspace, Modifiers(shiftSeen: false, ctrlSeen: false)));
 
-        return new InputSnapshot
+        string typed = TypedText();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Vector2 pointer = Raylib.GetMousePosition();
+        int touches = Raylib.GetTouchPointCount();
+        bool unchanged = Presses.Count == 0 && typed.Length == 0
+            && last.KeyPresses.Count == 0 && last.TypedText.Length == 0
+            && last.PrimaryHeld == held && last.Pointer == pointer && last.Touches == touches;
+        if (!unchanged)
         {
-            KeyPresses = Presses.Count == 0 ? [] : Presses.ToArray(),
-            TypedText = TypedText(),
-            PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Pointer = Raylib.GetMousePosition(),
-            Touches = Raylib.GetTouchPointCount(),
-        };
+            last = new InputSnapshot
+            {
+                KeyPresses = Presses.Count == 0 ? [] : Presses.ToArray(),
+                TypedText = typed,
+                PrimaryHeld = held,
+                Pointer = pointer,
+                Touches = touches,
+            };
+        }
+        return last;
     }
 
     /// <summary>
@@ -61,7 +79,12 @@ public static class DeviceReader
     /// <summary>What the keyboard layout produced this frame, from raylib's queue of code points.</summary>
     private static string TypedText()
     {
+        int first = Raylib.GetCharPressed();
+        if (first == 0)
+            return "";
         var text = new StringBuilder();
+        if (Rune.IsValid(first))
+            text.Append(new Rune(first).ToString());
         for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
             if (Rune.IsValid(codepoint))

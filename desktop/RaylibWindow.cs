@@ -3,17 +3,31 @@ using Raylib_cs;
 using Twistmind.Platform;
 using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Desktop;
 
 /// <summary>
 /// The game's native window, drawn with raylib: reads the devices, draws the current scene (3D
 /// pieces, then the UI over them) and saves screenshots. raylib keeps one window per process.
+/// <para>A frame is drawn and shown only when it would look different from the last one shown:
+/// the scene's change counter moved, the scene or the window size changed, or the caret blinked.
+/// Otherwise the window only polls the devices, so a player who is thinking costs next to nothing.
+/// Either way the frame then sleeps to its slot of 1/60 s, so game time runs as before.</para>
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
     /// <summary>Longest frame time handed to the game; a stall (a dragged window, a debugger) is not replayed as one huge step.</summary>
     public const double MaxFrameTime = 0.25;
+
+    /// <summary>One frame slot at the 60 frames a second cap.</summary>
+    public const double FramePeriod = 1.0 / 60.0;
+
+    /// <summary>
+    /// A frame is drawn at least this often even when nothing changed: a desktop that does not keep
+    /// window contents may have lost the picture behind another window.
+    /// </summary>
+    public const double HeartbeatSeconds = 1.0;
 
     private const int MinWidth = 640;
     private const int MinHeight = 360;
@@ -21,8 +35,18 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly bool uncapped;
+    private readonly FrameTimeLog? frameTimes;
     private GameRuntime? lastDrawn;
+    private Look shown;
+    private double shownAt = double.NegativeInfinity;
+    private double? frameStart;
+    private long frameStartBytes;
+    private double nextSlot;
     private bool disposed;
+
+    /// <summary>What a frame would show; two frames with the same look draw the same picture.</summary>
+    private readonly record struct Look(Scene? Scene, long Changes, Vector2 Size, bool Caret);
 
     /// <exception cref="WindowUnavailableException">There is no display, or it refused a window.</exception>
     public RaylibWindow(WindowOptions options)
@@ -31,7 +55,10 @@ public sealed class RaylibWindow : IGameWindow
             throw new WindowUnavailableException($"cannot open a window: {reason}");
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        uncapped = options.Uncapped;
+        frameTimes = options.FrameTimesPath is { } timesPath ? new FrameTimeLog(timesPath) : null;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, (int)options.Size.X), Math.Max(1, (int)options.Size.Y), options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("cannot open a window: the display refused it (is OpenGL 3.3 available?)");
@@ -39,8 +66,9 @@ public sealed class RaylibWindow : IGameWindow
         // Esc is one of the game's keys, not a way out. (raylib's F12 screenshot is compiled into
         // its library and cannot be switched off; it writes into the working folder.)
         Raylib.SetExitKey(KeyboardKey.Null);
-        // raylib sleeps out the rest of each frame instead of spinning.
-        Raylib.SetTargetFPS(60);
+        // The frame cap is ours (see WaitForNextSlot): raylib's own waits only after a swap, and
+        // frames that draw nothing do not swap.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         WindowIcon.Apply();
         try
@@ -60,15 +88,39 @@ public sealed class RaylibWindow : IGameWindow
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public (InputSnapshot Input, double DeltaTime) BeginFrame() =>
-        (DeviceReader.Read(), Math.Clamp(Raylib.GetFrameTime(), 0.0, MaxFrameTime));
+    public (InputSnapshot Input, double DeltaTime) BeginFrame()
+    {
+        double now = Raylib.GetTime();
+        // The first frame has no frame before it; the time spent opening the window is not game time.
+        double elapsed = frameStart is { } start ? now - start : 0.0;
+        frameStart = now;
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        return (DeviceReader.Read(), Math.Clamp(elapsed, 0.0, MaxFrameTime));
+    }
 
     public void Draw(GameRuntime runtime)
     {
-        Raylib.BeginDrawing();
-        DrawFrame(runtime);
-        Raylib.EndDrawing();
-        lastDrawn = runtime;
+        Scene? current = runtime.CurrentScene;
+        var look = new Look(current, current?.Changes ?? 0, Size, UiRenderer.CaretShown(runtime));
+        double now = Raylib.GetTime();
+        bool draw = look != shown || now - shownAt >= HeartbeatSeconds || lastDrawn != runtime;
+        if (draw)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(runtime);
+            // Swaps, then polls the devices.
+            Raylib.EndDrawing();
+            shown = look;
+            shownAt = now;
+            lastDrawn = runtime;
+        }
+        else
+        {
+            // The window keeps showing the last picture; input keeps flowing.
+            Raylib.PollInputEvents();
+        }
+        WaitForNextSlot();
+        frameTimes?.Add(Raylib.GetTime() - (frameStart ?? now), draw, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
     }
 
     public void SaveScreenshot(string path)
@@ -102,9 +154,28 @@ public sealed class RaylibWindow : IGameWindow
         if (disposed)
             return;
         disposed = true;
+        frameTimes?.Write();
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Sleeps to the start of the next 1/60 s slot. Slots are counted from the first frame, so an
+    /// early or late wake-up does not shift the ones after it; a frame that overran by more than a
+    /// slot starts the count afresh instead of rushing to catch up.
+    /// </summary>
+    private void WaitForNextSlot()
+    {
+        if (uncapped)
+            return;
+        double now = Raylib.GetTime();
+        nextSlot += FramePeriod;
+        if (nextSlot < now - FramePeriod)
+            nextSlot = now;
+        double wait = nextSlot - now;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private void DrawFrame(GameRuntime runtime)

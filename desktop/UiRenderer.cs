@@ -27,8 +27,28 @@ public sealed class UiRenderer
     private static readonly Rgba FocusOutline = new(0.45f, 0.72f, 1f, 1f);
 
     private readonly FontLibrary fonts;
+    private readonly TextBlockCache textBlocks = new();
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    /// <summary>
+    /// Whether a caret is drawn now: a text entry has the keyboard and its blink is in the on part.
+    /// The caret is the one thing drawn that moves with time alone, so the window asks this too
+    /// when it decides whether a frame looks like the last one.
+    /// </summary>
+    public static bool CaretShown(GameRuntime runtime)
+    {
+        if (runtime.CurrentScene is not { } scene)
+            return false;
+        foreach (TextEntry entry in scene.Active<TextEntry>())
+        {
+            if (entry.Focused)
+                return CaretOn(runtime.Time.Time);
+        }
+        return false;
+    }
+
+    private static bool CaretOn(double time) => time % CaretPeriod < CaretOnShare * CaretPeriod;
 
     public void Draw(GameRuntime runtime)
     {
@@ -50,10 +70,10 @@ public sealed class UiRenderer
                     DrawShape(shape, r, scale);
                     break;
                 case Label label:
-                    DrawText(fonts.Regular, label, label.Text, label.TextColor, r, scale);
+                    DrawText(scene, fonts.Regular, label, label.Text, label.TextColor, r, scale);
                     break;
                 case Button button:
-                    DrawButton(button, r, scale);
+                    DrawButton(scene, button, r, scale);
                     break;
                 case TextEntry entry:
                     DrawEntry(entry, r, scale, runtime.Time.Time);
@@ -102,7 +122,7 @@ public sealed class UiRenderer
         }
     }
 
-    private void DrawButton(Button button, ScreenRect r, float scale)
+    private void DrawButton(Scene scene, Button button, ScreenRect r, float scale)
     {
         Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
         float drop = MathF.Max(1f, 3f * scale);
@@ -110,7 +130,7 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRounded(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, Segments, button.Color.Shade(-0.45f).ToColor());
         ScreenRect top = button.Pressed ? r with { Y = r.Y + drop } : r;
         Raylib.DrawRectangleRounded(ToRectangle(top), ButtonRoundness, Segments, face.ToColor());
-        DrawText(fonts.Bold, button, button.Text, button.TextColor, Inset(top, TextPadding * scale), scale);
+        DrawText(scene, fonts.Bold, button, button.Text, button.TextColor, Inset(top, TextPadding * scale), scale);
     }
 
     private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time)
@@ -131,7 +151,7 @@ public sealed class UiRenderer
 
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
-        if (entry.Focused && time % CaretPeriod < CaretOnShare * CaretPeriod)
+        if (entry.Focused && CaretOn(time))
         {
             float gap = MathF.Max(2f, 3f * scale);
             float caretWidth = MathF.Max(1f, 2f * scale);
@@ -165,20 +185,19 @@ public sealed class UiRenderer
     }
 
     /// <summary>Wrapped, aligned text, vertically centred in the box; a block taller than the box starts at its top.</summary>
-    private static void DrawText(Font font, TextElement element, string text, Rgba color, ScreenRect box, float scale)
+    private void DrawText(Scene scene, Font font, TextElement element, string text, Rgba color, ScreenRect box, float scale)
     {
         if (text.Length == 0)
             return;
         float size = MathF.Max(1f, element.FontSize * scale);
-        List<string> lines = TextLayout.Wrap(text, box.Width, s => FontLibrary.Width(font, s, size));
+        TextLine[] lines = textBlocks.Get(scene, element, font, text, box.Width, size).Lines;
         float lineHeight = FontLibrary.LineHeight(size);
-        float blockHeight = lines.Count * lineHeight - (lineHeight - size);
+        float blockHeight = lines.Length * lineHeight - (lineHeight - size);
         float y = box.Y + MathF.Max(0f, (box.Height - blockHeight) / 2f);
         Color c = color.ToColor();
-        foreach (string line in lines)
+        foreach (TextLine line in lines)
         {
-            float width = FontLibrary.Width(font, line, size);
-            FontLibrary.Draw(font, line, new Vector2(AlignedX(element.Align, box, width), y), size, c);
+            FontLibrary.Draw(font, line.Utf8, new Vector2(AlignedX(element.Align, box, line.Width), y), size, c);
             y += lineHeight;
         }
     }

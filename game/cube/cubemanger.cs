@@ -291,7 +291,7 @@ public sealed class cubemanger : Component
     }
 
     private void FaceKey(int face, bool counterClockwise) =>
-        PlayerTurn(counterClockwise ? FaceTurns[face].Inverse : FaceTurns[face]);
+        PlayerTurn(counterClockwise ? FaceTurns[face].Inverse() : FaceTurns[face]);
 
     private void FaceButton(int face)
     {
@@ -320,7 +320,7 @@ public sealed class cubemanger : Component
         if (onCube == 0)
             return;
         onCube--;
-        StartTurn(history[onCube].Inverse);
+        StartTurn(history[onCube].Inverse());
     }
 
     /// <summary>Makes the last undone turn again, if there is one.</summary>
@@ -338,7 +338,7 @@ public sealed class cubemanger : Component
         onCube = 0;
     }
 
-    private void StartTurn(LayerTurn turn) => StartTask(Rotate(Layer(turn.Axis, turn.Layer), turn.Direction, 10));
+    private void StartTurn(LayerTurn turn) => StartTask(Rotate(Layer(turn.Axis, turn.Layer), turn.Direction(), 10));
 
     /// <summary>A quarter turn of face k about its outward normal.</summary>
     private void FaceTurn(int face) => StartTurn(FaceTurns[face]);

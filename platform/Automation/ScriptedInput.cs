@@ -10,6 +10,7 @@ namespace Twistmind.Platform.Automation;
 public sealed class ScriptedInput
 {
     private readonly List<KeyPress> pendingKeys = new();
+    private InputSnapshot last = InputSnapshot.Idle;
 
     public Vector2 Pointer { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -25,9 +26,13 @@ public sealed class ScriptedInput
     /// <summary>The snapshot for the coming frame; one-frame events are used up.</summary>
     public InputSnapshot NextFrame()
     {
-        var snapshot = new InputSnapshot
+        // A frame like the last one gets the same snapshot: a long "frame N" makes no garbage.
+        if (pendingKeys.Count == 0 && last.KeyPresses.Count == 0 && last.Pointer == Pointer && last.PrimaryHeld == PrimaryHeld
+            && last.Touches == Touches && last.Horizontal == Horizontal && last.Vertical == Vertical)
+            return last;
+        last = new InputSnapshot
         {
-            KeyPresses = pendingKeys.ToArray(),
+            KeyPresses = pendingKeys.Count == 0 ? [] : pendingKeys.ToArray(),
             Pointer = Pointer,
             PrimaryHeld = PrimaryHeld,
             Touches = Touches,
@@ -35,6 +40,6 @@ public sealed class ScriptedInput
             Vertical = Vertical,
         };
         pendingKeys.Clear();
-        return snapshot;
+        return last;
     }
 }
