@@ -9,17 +9,16 @@ namespace Twistmind.Game.Cube;
 /// </summary>
 internal readonly record struct LayerTurn(int Axis, int Layer, int Sense)
 {
+    // Methods, not properties: a record prints its properties, and the inverse's inverse is this.
+
     /// <summary>The turn axis as a unit world direction.</summary>
-    public Vector3 Direction
+    public Vector3 Direction()
     {
-        get
-        {
-            Vector3 v = Vector3.Zero;
-            v[Axis] = Sense;
-            return v;
-        }
+        Vector3 v = Vector3.Zero;
+        v[Axis] = Sense;
+        return v;
     }
 
     /// <summary>The turn that takes this one back.</summary>
-    public LayerTurn Inverse => this with { Sense = -Sense };
+    public LayerTurn Inverse() => this with { Sense = -Sense };
 }

@@ -6,12 +6,57 @@ using Twistmind.Platform.Input;
 namespace Twistmind.Platform.Automation;
 
 /// <summary>
-/// Reads a whole script before anything runs, so an unknown command or a bad argument stops the
-/// run before its first frame. Each line becomes one typed <see cref="ScriptCommand"/>; targets
-/// are checked when their command runs, against the scene then.
+/// Turns script lines into typed <see cref="ScriptCommand"/>s. A script is read a line at a time
+/// as it runs, so commands piped in run as they arrive and an endless script runs in constant
+/// memory; an unknown command or a bad argument stops the run at its line. Targets are checked
+/// when their command runs, against the scene then.
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The longest line a script may have; nothing legitimate comes near it.</summary>
+    public const int MaxLineLength = 16 * 1024;
+
+    /// <summary>The commands of <paramref name="reader"/>, each read and parsed when the one before has run.</summary>
+    /// <exception cref="ScriptException">A line is too long, unreadable, or not a command.</exception>
+    public static IEnumerable<ScriptCommand> Read(TextReader reader, bool headless)
+    {
+        var line = new System.Text.StringBuilder();
+        for (int number = 1; ; number++)
+        {
+            if (!ReadLine(reader, line, number))
+                yield break;
+            string text = line.ToString().TrimEnd('\r');
+            if (text.Trim().Length == 0 || text.TrimStart().StartsWith('#'))
+                continue;
+            yield return ParseLine(text, number, headless);
+        }
+    }
+
+    /// <returns>False at the end of the script with nothing read.</returns>
+    private static bool ReadLine(TextReader reader, System.Text.StringBuilder line, int number)
+    {
+        line.Clear();
+        while (true)
+        {
+            int c;
+            try
+            {
+                c = reader.Read();
+            }
+            catch (IOException e)
+            {
+                throw ScriptException.At(number, $"cannot read the script: {e.Message}");
+            }
+            if (c < 0)
+                return line.Length > 0;
+            if (c == '\n')
+                return true;
+            if (line.Length >= MaxLineLength)
+                throw ScriptException.At(number, $"the line is longer than {MaxLineLength} characters");
+            line.Append((char)c);
+        }
+    }
+
     public static List<ScriptCommand> Parse(string text, bool headless)
     {
         var commands = new List<ScriptCommand>();

@@ -8,7 +8,9 @@ namespace Twistmind.Platform.Automation;
 
 /// <summary>
 /// Plays a parsed script: each frame lasts exactly the given frame time, input comes only from
-/// the commands, and with a window every frame is also drawn.
+/// the commands, and with a window every frame is also drawn. With <c>devices</c> the window's
+/// mouse and keyboard give the input instead, while the script paces frames and takes snapshots
+/// and screenshots: how the window tests play the game as a person would.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -16,17 +18,23 @@ public sealed class ScriptRunner
     private readonly double frameDt;
     private readonly SnapshotWriter snapshots;
     private readonly IReadOnlyList<string> log;
+    private readonly IReadOnlyList<string> messages;
     private readonly Stream stdout;
     private readonly TextWriter stderr;
     private readonly IGameWindow? window;
     private readonly ScriptedInput input = new();
+    private readonly bool devices;
 
-    public ScriptRunner(GameRuntime runtime, double frameDt, SnapshotWriter snapshots, IReadOnlyList<string> log, Stream stdout, TextWriter stderr, IGameWindow? window)
+    /// <param name="log">The game's own log lines, for snapshots.</param>
+    /// <param name="messages">The host's and the settings store's messages, kept apart from the log in snapshots.</param>
+    public ScriptRunner(GameRuntime runtime, double frameDt, SnapshotWriter snapshots, IReadOnlyList<string> log, IReadOnlyList<string> messages, Stream stdout, TextWriter stderr, IGameWindow? window, bool devices = false)
     {
+        this.devices = devices && window != null;
         this.runtime = runtime;
         this.frameDt = frameDt;
         this.snapshots = snapshots;
         this.log = log;
+        this.messages = messages;
         this.stdout = stdout;
         this.stderr = stderr;
         this.window = window;
@@ -98,7 +106,14 @@ public sealed class ScriptRunner
             case ScreenshotCommand c:
                 // The frame drawn now shows the state the script has reached; no game time passes.
                 window!.Draw(runtime);
-                window.SaveScreenshot(c.File);
+                try
+                {
+                    window.SaveScreenshot(c.File);
+                }
+                catch (Exception e) when (IsFileProblem(e))
+                {
+                    throw ScriptException.At(c.Line, $"screenshot {c.File}: {e.Message}");
+                }
                 break;
             default:
                 throw new ArgumentException($"no case runs {command.GetType().Name}", nameof(command));
@@ -107,15 +122,17 @@ public sealed class ScriptRunner
 
     private void Frame()
     {
+        Input.InputSnapshot? live = null;
         if (window != null)
         {
-            // The devices are read so the window stays responsive; their input is not used.
-            window.BeginFrame();
+            // The devices are read so the window stays responsive; their input is used only with devices.
+            live = window.BeginFrame().Input;
             if (window.CloseRequested)
                 throw new WindowUnavailableException("the window was closed before the script ended");
             runtime.ScreenSize = window.Size;
         }
-        runtime.Tick(frameDt, input.NextFrame());
+        Input.InputSnapshot scripted = input.NextFrame();
+        runtime.Tick(frameDt, devices ? live! : scripted);
         window?.Draw(runtime);
     }
 
@@ -125,12 +142,19 @@ public sealed class ScriptRunner
         return TargetResolver.Resolve(scene, target) ?? throw ScriptException.At(line, $"{target} names nothing in scene {scene.Name}");
     }
 
+    /// <summary>
+    /// Builds the whole snapshot first, so a failure while building it never leaves half of one
+    /// behind, then writes it. The file is opened without a lock: two runs may dump to one place
+    /// (/dev/null, say), and a reader may watch the file.
+    /// </summary>
     private void Dump(DumpCommand c)
     {
         string file = c.File;
+        var snapshot = new MemoryStream();
+        snapshots.Write(snapshot, runtime, log, messages);
         if (file == "-")
         {
-            snapshots.Write(stdout, runtime, log);
+            stdout.Write(snapshot.GetBuffer(), 0, (int)snapshot.Length);
             stdout.Flush();
             return;
         }
@@ -139,12 +163,16 @@ public sealed class ScriptRunner
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder != null)
                 Directory.CreateDirectory(folder);
-            using FileStream stream = File.Create(file);
-            snapshots.Write(stream, runtime, log);
+            using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream.Write(snapshot.GetBuffer(), 0, (int)snapshot.Length);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileProblem(e))
         {
             throw ScriptException.At(c.Line, $"dump {file}: {e.Message}");
         }
     }
+
+    /// <summary>A file name the system refuses or a file it cannot write: the script's mistake, not the game's.</summary>
+    private static bool IsFileProblem(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

@@ -18,7 +18,9 @@ public sealed class SnapshotWriter
 
     public SnapshotWriter(ComponentCatalog catalog) => this.catalog = catalog;
 
-    public void Write(Stream output, GameRuntime runtime, IReadOnlyList<string> log)
+    /// <param name="log">The game's own log lines.</param>
+    /// <param name="messages">The host's and the settings store's messages, apart from the game's log.</param>
+    public void Write(Stream output, GameRuntime runtime, IReadOnlyList<string> log, IReadOnlyList<string>? messages = null)
     {
         using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
@@ -59,6 +61,11 @@ public sealed class SnapshotWriter
 
         json.WriteStartArray("log");
         foreach (string line in log)
+            json.WriteStringValue(line);
+        json.WriteEndArray();
+
+        json.WriteStartArray("messages");
+        foreach (string line in messages ?? [])
             json.WriteStringValue(line);
         json.WriteEndArray();
 

@@ -22,6 +22,8 @@ public static class HelpText
               --size WxH        window size in pixels (default 1280x720)
               --seed N          seed the random numbers, so that a script plays the same every time
               --frame-dt S      game seconds per frame in a scripted run (default {LaunchOptions.DefaultFrameDt})
+              --devices         with --script in a window: the mouse and keyboard play, the script
+                                paces the frames and takes snapshots and screenshots
               --uncapped        draw as many frames as the machine can: no frame cap, no vertical sync
               --frame-times FILE  when the window closes, write how long each frame took to FILE
               --verbose         show the details of a failure

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public double FrameDt { get; init; } = DefaultFrameDt;
     public bool Verbose { get; init; }
 
+    /// <summary>In a scripted run in a window, the mouse and keyboard drive the game instead of the script's input commands.</summary>
+    public bool Devices { get; init; }
+
     /// <summary>In a window: frames as fast as the machine can, no frame cap and no vertical sync (for measuring).</summary>
     public bool Uncapped { get; init; }
 
@@ -28,7 +31,7 @@ public sealed record LaunchOptions
     public bool ShowVersion { get; init; }
 
     public const string Usage =
-        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--uncapped] [--frame-times FILE] [--verbose] [--help] [--version]";
+        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--devices] [--uncapped] [--frame-times FILE] [--verbose] [--help] [--version]";
 
     /// <exception cref="ScriptException">An option is unknown, lacks its value or has a bad one.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +61,7 @@ public sealed record LaunchOptions
                 "--uncapped" => options with { Uncapped = true },
                 "--frame-times" => options with { FrameTimesPath = Value() },
                 "--verbose" => options with { Verbose = true },
+                "--devices" => options with { Devices = true },
                 _ => throw new ScriptException($"unknown option {arg}; twistmind --help lists the options"),
             };
         }
@@ -65,6 +69,8 @@ public sealed record LaunchOptions
             throw new ScriptException("--frame-times measures the frames of a window; it cannot go with --headless");
         if (options.Headless && options.Script == null)
             throw new ScriptException("--headless runs a script: give --script FILE as well");
+        if (options.Devices && (options.Script == null || options.Headless))
+            throw new ScriptException("--devices plays a script in a window with the mouse and keyboard: give --script FILE, without --headless");
         return options;
     }
 
@@ -89,8 +95,11 @@ public sealed record LaunchOptions
             ? seed
             : throw new ScriptException($"--seed must be a whole number; found {text}");
 
+    /// <summary>Shortest and longest frame a scripted run may ask for: far below the smallest, game time would barely move, and "seconds" would never end.</summary>
+    public const double MinFrameDt = 0.0001, MaxFrameDt = 1;
+
     private static double ParseFrameDt(string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) && double.IsFinite(dt) && dt > 0 && dt <= 10
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) && dt is >= MinFrameDt and <= MaxFrameDt
             ? dt
-            : throw new ScriptException($"--frame-dt must be a number of seconds above 0 and at most 10; found {text}");
+            : throw new ScriptException($"--frame-dt must be a number of seconds from {MinFrameDt} to {MaxFrameDt}; found {text}");
 }

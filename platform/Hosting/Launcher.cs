@@ -19,10 +19,27 @@ public static class Launcher
     public const int ExitGameFailed = 1;
     public const int ExitBadScript = 2;
 
-    public static int Run(string[] args, GameDefinition game, Func<WindowOptions, IGameWindow>? openWindow, Stream stdout, TextWriter stderr)
+    /// <param name="stdin">Where <c>--script -</c> reads from; the console's standard input when null.</param>
+    public static int Run(string[] args, GameDefinition game, Func<WindowOptions, IGameWindow>? openWindow, Stream stdout, TextWriter stderr, TextReader? stdin = null)
+    {
+        try
+        {
+            return RunChecked(args, game, openWindow, stdout, stderr, stdin ?? Console.In);
+        }
+        catch (Exception e)
+        {
+            // The last resort for a fault in the host itself: still one line and an exit code, never a crash.
+            stderr.WriteLine(args.Contains("--verbose")
+                ? $"twistmind: the game failed: {e}"
+                : $"twistmind: the game failed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")} (run with --verbose for details)");
+            return ExitGameFailed;
+        }
+    }
+
+    private static int RunChecked(string[] args, GameDefinition game, Func<WindowOptions, IGameWindow>? openWindow, Stream stdout, TextWriter stderr, TextReader stdin)
     {
         LaunchOptions options;
-        List<ScriptCommand>? script = null;
+        TextReader? script = null;
         try
         {
             options = LaunchOptions.Parse(args);
@@ -35,7 +52,7 @@ public static class Launcher
                 return ExitOk;
             }
             if (options.Script != null)
-                script = ScriptParser.Parse(ReadScript(options.Script), options.Headless);
+                script = OpenScript(options.Script, stdin);
         }
         catch (ScriptException e)
         {
@@ -43,12 +60,16 @@ public static class Launcher
             return ExitBadScript;
         }
 
+        using TextReader? ownedScript = script == stdin ? null : script;
+        // The game's own lines (its log, which snapshots carry) and the host's and the store's
+        // messages both reach standard error, but only the game's own lines are the game's log.
         var log = new Log(stderr);
+        var messages = new Log(stderr);
         IDisposable? ownedStore;
         ISettingsStore settings;
         try
         {
-            ownedStore = OpenSettings(options, log, out settings);
+            ownedStore = OpenSettings(options, messages, out settings);
         }
         catch (SettingsPathException e)
         {
@@ -67,13 +88,17 @@ public static class Launcher
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size);
+            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size)
+            {
+                Scripted = script != null,
+            };
             runtime.LoadScene(0);
 
             if (script != null)
             {
                 var snapshots = new SnapshotWriter(new ComponentCatalog(game.ComponentTypes));
-                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, stdout, stderr, window).Run(script);
+                new ScriptRunner(runtime, options.FrameDt, snapshots, log.Lines, messages.Lines, stdout, stderr, window, options.Devices)
+                    .Run(ScriptParser.Read(script, options.Headless));
             }
             else
             {
@@ -121,13 +146,18 @@ public static class Launcher
         }
     }
 
-    private static string ReadScript(string file)
+    /// <summary>The script's reader; it is read a line at a time while the script runs.</summary>
+    private static TextReader OpenScript(string file, TextReader stdin)
     {
+        if (file == "-")
+            return stdin;
+        if (file.Length == 0)
+            throw new ScriptException("script: --script needs a file name, or - for standard input");
         try
         {
-            return file == "-" ? Console.In.ReadToEnd() : File.ReadAllText(file, Encoding.UTF8);
+            return new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), Encoding.UTF8);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptException($"script: cannot read {file}: {e.Message}");
         }

@@ -43,12 +43,55 @@ public static class GameProcess
         return Run(game, new Dictionary<string, string?>(), underXvfb: true);
     }
 
+    /// <summary>
+    /// Plays <paramref name="script"/> in a 1280x720 window with the mouse and keyboard driving
+    /// the game (<c>--devices</c>) while <paramref name="driver"/>, bash lines of xdotool calls,
+    /// plays it from the outside once the window is up; <c>$WINDOW</c> is the game's window id,
+    /// so <c>xdotool mousemove --window "$WINDOW" X Y</c> points at a pixel of the game.
+    /// </summary>
+    public static GameRun PlayInWindow(TempFolder folder, string script, string driver)
+    {
+        string scriptFile = folder.File("run.script");
+        File.WriteAllText(scriptFile, script);
+        string driverFile = folder.File("driver.sh");
+        File.WriteAllText(driverFile, $$"""
+            set -eu
+            "$1" "$2" --script "$3" --devices --size 1280x720 --seed 1 --settings "$4" &
+            game=$!
+            WINDOW=$(xdotool search --sync --onlyvisible --name '^{{TwistmindTitle}}$' | head -n 1)
+            xdotool windowfocus --sync "$WINDOW"
+            {{driver}}
+            wait "$game"
+            """);
+        string[] command = ["bash", driverFile, DotnetHost(), Program, scriptFile, folder.File("settings.json")];
+        return HasDisplay ? RunCommand(command, underXvfb: false) : RunCommand(command, underXvfb: true);
+    }
+
+    private const string TwistmindTitle = "Twistmind";
+
     /// <summary>Runs the game with <paramref name="arguments"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
-    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool underXvfb)
+    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool underXvfb) =>
+        RunCommand([DotnetHost(), Program, .. arguments], underXvfb, environment);
+
+    /// <summary>
+    /// Runs <paramref name="command"/>, inside a virtual X server when asked. A loaded machine now
+    /// and then refuses the game its connection to a fresh server; such a run is tried again.
+    /// </summary>
+    private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            GameRun run = RunOnce(command, underXvfb, environment ?? new Dictionary<string, string?>());
+            if (!underXvfb || attempt == 3 || !run.StandardError.Contains("Failed to open display", StringComparison.Ordinal))
+                return run;
+        }
+    }
+
+    private static GameRun RunOnce(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo
         {
-            FileName = underXvfb ? "xvfb-run" : DotnetHost(),
+            FileName = underXvfb ? "xvfb-run" : command[0],
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -59,11 +102,10 @@ public static class GameProcess
             // same moment (other test runs on this machine) pick the same one and one of them
             // fails, so each run starts its search at a random number.
             string startAt = Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (string a in new[] { "-a", "-n", startAt, "-s", "-screen 0 1280x800x24", DotnetHost() })
+            foreach (string a in new[] { "-a", "-n", startAt, "-s", "-screen 0 1280x800x24", command[0] })
                 start.ArgumentList.Add(a);
         }
-        start.ArgumentList.Add(Program);
-        foreach (string a in arguments)
+        foreach (string a in command.Skip(1))
             start.ArgumentList.Add(a);
         foreach ((string name, string? value) in environment)
         {

@@ -96,6 +96,60 @@ public sealed class WindowTests
         Assert.Equal(6, coloursSeen.Count);
     }
 
+    /// <summary>
+    /// The real mouse and keyboard, driven from outside by xdotool: quick key taps (press and
+    /// release in one batch of window events, Shift too) each turn a face, a click held as a hand holds
+    /// it turns through the face button, and a short drag along the front's top row turns that
+    /// row. Every one of them counts one turn; nothing is lost and nothing extra turns.
+    /// </summary>
+    [WindowFact]
+    public void QuickKeyTapsAHeldClickAndAShortDragAllTurn()
+    {
+        using var folder = new TempFolder();
+        GameRun probe = GameProcess.RunScriptInWindow(folder, $"load 1\nframe 10\ndump {folder.File("view.json")}\n");
+        Assert.True(probe.ExitCode == 0, probe.ToString());
+        Vector2[] row = [.. new[] { 0f, 1f, 2f }.Select(z => ScreenPointNear(folder.File("view.json"), new Vector3(0.49f, 0f, z)))];
+
+        // Up and right by turns never bring the cube back to solved, which would start a new count.
+        string[] taps = ["u", "r", "u", "r", "u", "r", "shift+u", "shift+r"];
+        // The script only paces the frames (long enough for the driver, even on a slow machine)
+        // and dumps at the end; the devices give the input.
+        string script = $"load 1\nframe 600\ndump {folder.File("end.json")}\n";
+        string driver = $"""
+            sleep 1.5
+            for k in {string.Join(' ', taps)}; do xdotool key "$k"; sleep 0.5; done
+            # The Up button, top right (24 px in from the corner, 230 by 56).
+            xdotool mousemove --window "$WINDOW" 1141 52 mousedown 1 sleep 0.1 mouseup 1
+            sleep 0.5
+            xdotool mousemove --window "$WINDOW" {Pixel(row[0])} mousedown 1 sleep 0.1 \
+              mousemove --window "$WINDOW" {Pixel(row[1])} sleep 0.1 \
+              mousemove --window "$WINDOW" {Pixel(row[2])} sleep 0.1 mouseup 1
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        JsonElement stats = end.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.GetProperty("components").EnumerateArray())
+            .Single(c => c.GetProperty("type").GetString() == "cubestats");
+        Assert.Equal(taps.Length + 2, stats.GetProperty("fields").GetProperty("turns").GetInt32());
+    }
+
+    private static string Pixel(Vector2 p) => $"{(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)}";
+
+    /// <summary>The screen point of the sticker nearest to <paramref name="world"/> in the snapshot.</summary>
+    private static Vector2 ScreenPointNear(string snapshotFile, Vector3 world)
+    {
+        using JsonDocument snapshot = JsonDocument.Parse(File.ReadAllText(snapshotFile));
+        JsonElement nearest = snapshot.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("activeInHierarchy").GetBoolean() && o.TryGetProperty("screenPoint", out _)
+                && o.GetProperty("path").GetString()!.Count(ch => ch == '/') == 3)
+            .MinBy(o => Vector3.Distance(Vector(o.GetProperty("position")), world));
+        JsonElement[] p = nearest.GetProperty("screenPoint").EnumerateArray().ToArray();
+        return new Vector2(p[0].GetSingle(), p[1].GetSingle());
+    }
+
     /// <summary>The opening view is three-quarter: the up, front and right faces of the solved cube cover about as much of the picture each.</summary>
     [WindowFact]
     public void TheOpeningViewShowsThreeFacesAboutEqually()

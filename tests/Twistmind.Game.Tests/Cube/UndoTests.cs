@@ -57,6 +57,8 @@ public class UndoTests
         Undo(rig);
         Undo(rig);
         Assert.Equal(cells[0], rig.Cells());
+        // A snapshot shows what undo and redo hold.
+        Assert.Contains("Sense = -1", rig.Game.Snapshot().GetRawText());
     }
 
     [Fact]

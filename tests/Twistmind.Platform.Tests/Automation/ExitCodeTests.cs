@@ -50,12 +50,13 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_line_anywhere_stops_the_script_before_its_first_frame()
+    public void A_wrong_line_stops_the_run_at_that_line_after_the_lines_before_it_ran()
     {
-        ScriptedRun.Result result = run.Play($"dump {run.In("early.json")}\nframe 10\njump\n");
+        ScriptedRun.Result result = run.Play($"dump {run.In("early.json")}\nframe 10\njump\nframe\n");
 
         Assert.Equal(2, result.ExitCode);
-        Assert.False(File.Exists(run.In("early.json")));
+        Assert.StartsWith("script:3: unknown command \"jump\"", result.Stderr);
+        Assert.True(File.Exists(run.In("early.json")));
     }
 
     public static TheoryData<string[], string> WrongOptions => new()
@@ -66,7 +67,13 @@ public sealed class ExitCodeTests : IDisposable
         { ["--headless", "--script", "/nonexistent/script.txt"], "script: cannot read /nonexistent/script.txt" },
         { ["--size", "big"], "--size must be WIDTHxHEIGHT" },
         { ["--seed", "x"], "--seed must be a whole number" },
-        { ["--frame-dt", "0"], "--frame-dt must be a number of seconds above 0" },
+        { ["--frame-dt", "0"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
+        { ["--frame-dt", "1e-320"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
+        { ["--frame-dt", "0.00009"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
+        { ["--frame-dt", "1.5"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
+        { ["--frame-dt", "NaN"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
+        { ["--headless", "--script", ""], "script: --script needs a file name" },
+        { ["--headless", "--script", "/"], "script: cannot read /" },
     };
 
     [Theory]
@@ -77,6 +84,7 @@ public sealed class ExitCodeTests : IDisposable
 
         Assert.Equal(2, result.ExitCode);
         Assert.StartsWith(message, result.Stderr);
+        Assert.Single(result.Stderr.TrimEnd('\n').Split('\n'));
         Assert.Equal("", result.Stdout);
     }
 

@@ -26,11 +26,12 @@ internal sealed class ScriptedRun : IDisposable
         return path;
     }
 
-    public static Result Launch(string[] args, string? scenesFolder = null)
+    /// <param name="stdin">What <c>--script -</c> reads.</param>
+    public static Result Launch(string[] args, string? scenesFolder = null, TextReader? stdin = null)
     {
         using var stdout = new MemoryStream();
         using var stderr = new StringWriter();
-        int code = Launcher.Run(args, FixtureGame.Definition(scenesFolder), null, stdout, stderr);
+        int code = Launcher.Run(args, FixtureGame.Definition(scenesFolder), null, stdout, stderr, stdin ?? TextReader.Null);
         return new Result(code, Encoding.UTF8.GetString(stdout.ToArray()), stderr.ToString());
     }
 

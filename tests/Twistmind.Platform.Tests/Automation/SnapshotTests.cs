@@ -38,15 +38,16 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
-    public void The_snapshot_has_the_scene_time_screen_objects_settings_log_and_urls()
+    public void The_snapshot_has_the_scene_time_screen_objects_settings_log_messages_and_urls()
     {
-        Assert.Equal(["scene", "frame", "time", "screen", "objects", "settings", "log", "urls"], Keys(play));
+        Assert.Equal(["scene", "frame", "time", "screen", "objects", "settings", "log", "messages", "urls"], Keys(play));
         Assert.Equal("""{"name":"play","buildIndex":0}""", Compact(play.GetProperty("scene")));
         Assert.Equal(2, play.GetProperty("frame").GetInt64());
         Assert.Equal(2 * 0.0166667, play.GetProperty("time").GetDouble(), 1e-9);
         Assert.Equal("[1280,720]", Compact(play.GetProperty("screen")));
         Assert.Equal("{}", Compact(play.GetProperty("settings")));
         Assert.Equal("[]", Compact(play.GetProperty("log")));
+        Assert.Equal("[]", Compact(play.GetProperty("messages")));
         Assert.Equal("[]", Compact(play.GetProperty("urls")));
     }
 
