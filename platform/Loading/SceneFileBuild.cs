@@ -51,7 +51,7 @@ internal sealed class SceneFileBuild : SceneBuild
         {
             parser.Step(budget);
             if (parser.IsComplete)
-                builder = new SceneFileBuilder(file, parser.Roots, catalog, loadTemplate, hasScene);
+                builder = new SceneFileBuilder(file, TemplateExpander.Expand(file, parser.Roots, parser.Templates), catalog, loadTemplate, hasScene);
             return;
         }
         builder.Step(budget);
