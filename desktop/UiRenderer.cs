@@ -28,6 +28,7 @@ public sealed class UiRenderer
     private static readonly Rgba FocusOutline = new(0.45f, 0.72f, 1f, 1f);
 
     private readonly FontLibrary fonts;
+    private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly TextBlockCache textBlocks = new();
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
@@ -111,10 +112,22 @@ public sealed class UiRenderer
             Raylib.DrawLineEx(face.D, face.A, edge, line);
             // A face seen steeply gets a smaller letter, as it would on a real cube.
             float size = letterSize * (0.55f + 0.45f * face.Facing);
-            string letter = cube.Letters[face.Index];
+            byte[] letter = Utf8Of(cube.Letters[face.Index]);
             float width = FontLibrary.Width(fonts.Bold, letter, size);
             FontLibrary.Draw(fonts.Bold, letter, face.Centre - new Vector2(width, size) / 2f, size, cube.LetterColors[face.Index].ToColor());
         }
+    }
+
+    /// <summary>Short fixed texts as zero-terminated UTF-8, encoded once, so a drawn frame allocates nothing.</summary>
+    private byte[] Utf8Of(string text)
+    {
+        if (!encoded.TryGetValue(text, out byte[]? bytes))
+        {
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            encoded[text] = bytes;
+        }
+        return bytes;
     }
 
     /// <summary>raylib fills a triangle only when its corners run counter-clockwise on screen.</summary>
