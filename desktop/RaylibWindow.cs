@@ -60,6 +60,7 @@ public sealed class RaylibWindow : IGameWindow
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, (int)options.Size.X), Math.Max(1, (int)options.Size.Y), options.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("cannot open a window: the display refused it (is OpenGL 3.3 available?)");
 
