@@ -8,7 +8,8 @@ namespace Twistmind.Game.Cube;
 /// The player's turn counter and clock on the cube screen, and the message shown when the player
 /// solves a scrambled cube. An attempt starts with the player's first turn on a solved cube, or
 /// when a shuffle that left the cube scrambled ends; shuffle turns themselves are not counted.
-/// A rebuild clears everything without a message.
+/// A rebuild clears everything without a message. While a shuffle runs the counter shows how far
+/// it has come ("Shuffling 7 of 19") and the controls that a shuffle ignores are drawn disabled.
 /// </summary>
 public sealed class cubestats : Component
 {
@@ -21,12 +22,20 @@ public sealed class cubestats : Component
     /// <summary>The text of the solved message.</summary>
     public Label SolvedText = null!;
 
+    /// <summary>The buttons whose commands a running shuffle ignores.</summary>
+    public List<Button> ShuffleIgnores = new();
+
     private int turns;
     private bool running;
     private double startedAt;
     private double elapsed;
     private int shownTurns = -1;
     private long shownSeconds = -1;
+
+    // The running shuffle's turns so far and in all; 0 of 0 when none runs.
+    private int shuffleDone;
+    private int shuffleTotal;
+    private int shownShuffleDone = -1;
 
     /// <summary>Turns the player made in the current or last attempt.</summary>
     public int Turns => turns;
@@ -63,18 +72,37 @@ public sealed class cubestats : Component
         Show();
     }
 
-    internal void ShuffleStarted()
+    internal void ShuffleStarted(int total)
     {
         Clear();
+        shuffleTotal = total;
+        shuffleDone = 0;
+        EnableControls(false);
+        Show();
+    }
+
+    /// <summary>The shuffle has started its <paramref name="done"/>th turn.</summary>
+    internal void ShuffleTurn(int done)
+    {
+        shuffleDone = done;
         Show();
     }
 
     internal void ShuffleEnded(bool complete)
     {
+        shuffleTotal = 0;
+        shuffleDone = 0;
+        EnableControls(true);
         // The player's attempt starts with the scramble they were handed.
         if (!complete)
             Begin();
         Show();
+    }
+
+    private void EnableControls(bool enabled)
+    {
+        foreach (Button button in ShuffleIgnores)
+            button.Enabled = enabled;
     }
 
     internal void Rebuilt()
@@ -100,6 +128,16 @@ public sealed class cubestats : Component
 
     private void Show()
     {
+        if (shuffleTotal > 0)
+        {
+            if (shuffleDone == shownShuffleDone)
+                return;
+            shownShuffleDone = shuffleDone;
+            shownTurns = -1;
+            Counter.Text = $"Shuffling {shuffleDone} of {shuffleTotal}";
+            return;
+        }
+        shownShuffleDone = -1;
         long seconds = (long)Math.Floor(elapsed);
         // The label changes at most once a second, so the text is only built when it does.
         if (turns == shownTurns && seconds == shownSeconds)
