@@ -33,13 +33,20 @@ public sealed class FontLibrary : IDisposable
     public static float LineHeight(float size) => size * (1f + LineGap);
 
     public static float Width(Font font, string text, float size) =>
-        text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, text, size, 0f).X;
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, Spaced(text), size, 0f).X;
 
     public static void Draw(Font font, string text, Vector2 topLeft, float size, Color color)
     {
         if (text.Length > 0)
-            Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, 0f, color);
+            Raylib.DrawTextEx(font, Spaced(text), new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, 0f, color);
     }
+
+    /// <summary>
+    /// A no-break space keeps words on one line (wrapping breaks only at plain spaces) but raylib
+    /// draws its empty glyph with no width, so it is drawn as a plain space. Text without one is
+    /// returned as it is, with nothing allocated.
+    /// </summary>
+    internal static string Spaced(string text) => text.Replace('\u00a0', ' ');
 
     /// <summary>Draws a line already encoded as zero-terminated UTF-8 (see <see cref="TextBlock"/>).</summary>
     public static unsafe void Draw(Font font, byte[] utf8, Vector2 topLeft, float size, Color color)

@@ -56,7 +56,7 @@ public sealed class TextBlock
         List<string> wrapped = TextLayout.Wrap(text, width, s => FontLibrary.Width(font, s, size));
         var lines = new TextLine[wrapped.Count];
         for (int i = 0; i < lines.Length; i++)
-            lines[i] = new TextLine(Utf8(wrapped[i]), FontLibrary.Width(font, wrapped[i], size));
+            lines[i] = new TextLine(Utf8(FontLibrary.Spaced(wrapped[i])), FontLibrary.Width(font, wrapped[i], size));
         return new TextBlock(font.Texture.Id, text, width, size, lines);
     }
 

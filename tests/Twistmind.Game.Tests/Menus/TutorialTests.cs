@@ -1,0 +1,98 @@
+using System.Text.RegularExpressions;
+using Twistmind.Game.Menus;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Game.Tests.Menus;
+
+/// <summary>The tutorial on the cube screen: which canvas, entry panel and page each handler leaves shown.</summary>
+public sealed class TutorialTests
+{
+    private const int CubeScene = 1;
+
+    /// <summary>
+    /// Steps: "click PATH" (a player's click), "call HANDLER" (a handler no button offers in that
+    /// state), "key Escape". Expected: main canvas, tutorial canvas and entry panel flags, and the
+    /// page whose flag is on (0 for none; -1 for none while the tutorial is closed).
+    /// </summary>
+    public static TheoryData<string, string, bool, bool, bool, int> States() => new()
+    {
+        { "scene start", "", true, false, false, 0 },
+        { "opened", "click /Hud/Learn Button", false, true, true, 0 },
+        { "page from the list", "click /Hud/Learn Button; click /Learn/Contents/Go 3", false, true, true, 3 },
+        { "the same page again", "click /Hud/Learn Button; click /Learn/Contents/Go 3; click /Learn/Contents/Go 3", false, true, true, 3 },
+        { "another page", "click /Hud/Learn Button; click /Learn/Contents/Go 3; click /Learn/Contents/Go 11", false, true, true, 11 },
+        { "next and previous", "click /Hud/Learn Button; click /Learn/Contents/Go 1; click /Learn/Page 1/Next; click /Learn/Page 2/Next; click /Learn/Page 3/Previous", false, true, true, 2 },
+        { "closed from a page", "click /Hud/Learn Button; click /Learn/Contents/Go 5; click /Learn/Contents/Close", true, false, true, 0 },
+        { "Esc closes it", "click /Hud/Learn Button; click /Learn/Contents/Go 5; key Escape", true, false, true, 0 },
+        { "the last page leads back to the cube", "click /Hud/Learn Button; click /Learn/Contents/Go 11; click /Learn/Page 11/Next", true, false, true, 0 },
+        { "reopened", "click /Hud/Learn Button; click /Learn/Contents/Go 5; key Escape; click /Hud/Learn Button", false, true, true, 0 },
+        { "a page while closed is flagged, not shown", "call panel4panel", true, false, false, 4 },
+        { "and cleared by the next close", "call panel4panel; call exitlearn", true, false, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void Each_handler_leaves_the_tutorial_in_its_state(string state, string steps, bool main, bool learn, bool entry, int page)
+    {
+        using GameHarness game = GameHarness.Start(CubeScene);
+        game.Frame();
+        var tutorial = game.Component<learncon>();
+        foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] parts = step.Split(' ', 2);
+            if (parts[0] == "click")
+                game.Click(parts[1]);
+            else if (parts[0] == "key")
+                game.Press(Enum.Parse<Key>(parts[1]));
+            else
+                typeof(learncon).GetMethod(parts[1])!.Invoke(tutorial, null);
+            game.Frame();
+        }
+
+        Assert.True(game.IgnoredClicks.Count == 0, $"{state}: a click found its button hidden");
+        Assert.Equal((main, learn, entry), (tutorial.mainCanvas.ActiveSelf, tutorial.learnCanvas.ActiveSelf, tutorial.panellearn.ActiveSelf));
+        int[] shown = Enumerable.Range(1, 11).Where(n => Page(tutorial, n).ActiveSelf).ToArray();
+        Assert.Equal(page == 0 ? [] : [page], shown);
+        // A page is drawn only while the tutorial is open.
+        Assert.All(Enumerable.Range(1, 11), n => Assert.Equal(learn && n == page, Page(tutorial, n).ActiveInHierarchy));
+        Assert.Equal("cube", game.Scene.Name);
+    }
+
+    [Fact]
+    public void Next_pages_through_all_eleven_in_order()
+    {
+        using GameHarness game = GameHarness.Start(CubeScene);
+        game.Frame();
+        var tutorial = game.Component<learncon>();
+        game.Click("/Hud/Learn Button");
+        game.Frame();
+        game.Click("/Learn/Contents/Go 1");
+        game.Frame();
+        for (int n = 1; n <= 11; n++)
+        {
+            Assert.Equal([n], Enumerable.Range(1, 11).Where(k => Page(tutorial, k).ActiveInHierarchy));
+            Assert.Equal($"{n} of 11", game.Find($"/Learn/Page {n}/Number").GetComponent<Label>()!.Text);
+            game.Click($"/Learn/Page {n}/Next");
+            game.Frame();
+        }
+        Assert.True(tutorial.mainCanvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pages_give_exactly_the_move_sequences_that_the_solve_test_follows()
+    {
+        using GameHarness game = GameHarness.Start(CubeScene);
+        string text = string.Join("\n", game.Find("/Learn").SelfAndDescendants()
+            .Select(o => o.GetComponent<Label>()?.Text).OfType<string>())
+            .Replace('\u00a0', ' ');
+        // Runs of three or more moves; a move is a face letter, perhaps with a dash.
+        var runs = Regex.Matches(text, @"(?<![A-Za-z'])[UDLRFB]'?(?: [UDLRFB]'?){2,}(?![A-Za-z'])")
+            .Select(m => m.Value).ToHashSet();
+
+        Assert.Equal(TutorialSolveTests.AllSequences().Order(), runs.Order());
+    }
+
+    private static Platform.Scenes.SceneObject Page(learncon tutorial, int n) =>
+        (Platform.Scenes.SceneObject)typeof(learncon).GetField($"panel{n}")!.GetValue(tutorial)!;
+}
