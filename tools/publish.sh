@@ -81,7 +81,7 @@ for rid in "${rids[@]}"; do
     *)
       archive="$dist/$name.tar.gz"
       tar -C "$stage" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" \
-        -cf - "$name" | gzip -n -9 >"$archive" ;;
+        -cf - "$name" | gzip -n -6 >"$archive" ;;
   esac
   echo "publish: $archive ($(du -h "$archive" | cut -f1))" >&2
 done

@@ -4,6 +4,7 @@ using Twistmind.Platform.Maths;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
+using SolverTurn = Twistmind.Game.Cube.Solving.FaceTurn;
 
 namespace Twistmind.Game.Cube;
 
@@ -78,7 +79,15 @@ public sealed class cubemanger : Component
     public List<SceneObject> UpVerticalpieces => Layer(2, 1);
     public List<SceneObject> rightPieces => Layer(2, 2);
 
-    private bool Idle => canrotate && canShuffle;
+    // True while the game plays a solution; the cube takes no other command meanwhile.
+    private bool solving;
+
+    private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
+
+    private bool Idle => canrotate && canShuffle && !solving;
+
+    /// <summary>True when the cube takes a command: no turn, shuffle or played solution is running.</summary>
+    public bool IsIdle => Idle;
 
     protected override void OnStart()
     {
@@ -361,8 +370,8 @@ public sealed class cubemanger : Component
     {
         canrotate = false;
         int angle = 0;
-        // Shuffle turns are the game's, not the player's; only the player's turns are counted.
-        bool byPlayer = canShuffle;
+        // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
+        bool byPlayer = canShuffle && !solving;
         if (byPlayer)
             Stats?.PlayerTurnStarted();
         do
@@ -379,6 +388,39 @@ public sealed class cubemanger : Component
         bool complete = checkcomplete();
         if (byPlayer)
             Stats?.PlayerTurnEnded(complete);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="turns"/> (faces in face order, quarters 1 clockwise, 2 half,
+    /// 3 counter-clockwise) one after another through the turn routine, then tells the stats the
+    /// game solved the cube. Does nothing and returns false while the cube is busy.
+    /// </summary>
+    internal bool PlaySolution(IReadOnlyList<SolverTurn> turns)
+    {
+        if (!Idle)
+            return false;
+        StartTask(PlayTurns(turns));
+        return true;
+    }
+
+    private IEnumerator<WaitSeconds?> PlayTurns(IReadOnlyList<SolverTurn> turns)
+    {
+        solving = true;
+        // The game's turns are not the player's to undo.
+        ForgetTurns();
+        foreach (SolverTurn turn in turns)
+        {
+            LayerTurn layer = turn.Clockwise ? FaceTurns[turn.Face] : FaceTurns[turn.Face].Inverse();
+            for (int q = turn.Quarters == 2 ? 2 : 1; q > 0; q--)
+            {
+                StartTurn(layer);
+                while (!canrotate)
+                    yield return null;
+            }
+            yield return BetweenSolutionTurns;
+        }
+        solving = false;
+        Stats?.SolvedByGame(checkcomplete());
     }
 
     private IEnumerator<WaitSeconds?> Shuffle()

@@ -8,8 +8,10 @@ namespace Twistmind.Game.Cube;
 /// The player's turn counter and clock on the cube screen, and the message shown when the player
 /// solves a scrambled cube. An attempt starts with the player's first turn on a solved cube, or
 /// when a shuffle that left the cube scrambled ends; shuffle turns themselves are not counted.
-/// A rebuild clears everything without a message. While a shuffle runs the counter shows how far
-/// it has come ("Shuffling 7 of 19") and the controls that a shuffle ignores are drawn disabled.
+/// A rebuild clears everything without a message. A solve of a shuffled cube goes to the
+/// records with its turns, time and hints; one the game's Solve finished, or one that began on a
+/// rebuilt cube, does not. While a shuffle runs the counter shows how far it has come
+/// ("Shuffling 7 of 19") and the controls that a shuffle ignores are drawn disabled.
 /// </summary>
 public sealed class cubestats : Component
 {
@@ -25,10 +27,15 @@ public sealed class cubestats : Component
     /// <summary>The buttons whose commands a running shuffle ignores.</summary>
     public List<Button> ShuffleIgnores = new();
 
+    /// <summary>Where the player's solves of shuffled cubes are kept; optional.</summary>
+    public solverecords? Records;
+
     private int turns;
     private bool running;
     private double startedAt;
     private double elapsed;
+    private int hints;
+    private bool shuffled;
     private int shownTurns = -1;
     private long shownSeconds = -1;
 
@@ -43,6 +50,9 @@ public sealed class cubestats : Component
     /// <summary>Game seconds of the current or last attempt.</summary>
     public double Elapsed => elapsed;
 
+    /// <summary>Hints taken in the current or last attempt.</summary>
+    public int Hints => hints;
+
     protected override void OnStart() => Show();
 
     protected override void OnFrame()
@@ -55,7 +65,7 @@ public sealed class cubestats : Component
     internal void PlayerTurnStarted()
     {
         if (!running)
-            Begin();
+            Begin(shuffled: false);
         turns++;
         Show();
     }
@@ -67,8 +77,37 @@ public sealed class cubestats : Component
         running = false;
         elapsed = Time.Time - startedAt;
         string noun = turns == 1 ? "turn" : "turns";
-        SolvedText.Text = $"Solved!\n{turns} {noun} in {Clock(elapsed)}";
+        string hinted = hints switch
+        {
+            0 => "",
+            1 => ", 1 hint",
+            _ => $", {hints} hints",
+        };
+        SolvedText.Text = $"Solved!\n{turns} {noun} in {Clock(elapsed)}{hinted}";
         SolvedMessage.SetActive(true);
+        if (shuffled)
+            Records?.Add(turns, elapsed, hints);
+        Show();
+    }
+
+    internal void HintTaken()
+    {
+        if (running)
+            hints++;
+    }
+
+    /// <summary>The game's Solve has played its last turn: the attempt ends without a record.</summary>
+    internal void SolvedByGame(bool complete)
+    {
+        if (running)
+            elapsed = Time.Time - startedAt;
+        running = false;
+        shuffled = false;
+        if (complete)
+        {
+            SolvedText.Text = "Solved by the game\nThis one is not in your records.";
+            SolvedMessage.SetActive(true);
+        }
         Show();
     }
 
@@ -95,7 +134,7 @@ public sealed class cubestats : Component
         EnableControls(true);
         // The player's attempt starts with the scramble they were handed.
         if (!complete)
-            Begin();
+            Begin(shuffled: true);
         Show();
     }
 
@@ -111,9 +150,10 @@ public sealed class cubestats : Component
         Show();
     }
 
-    private void Begin()
+    private void Begin(bool shuffled)
     {
         Clear();
+        this.shuffled = shuffled;
         running = true;
         startedAt = Time.Time;
     }
@@ -121,7 +161,9 @@ public sealed class cubestats : Component
     private void Clear()
     {
         running = false;
+        shuffled = false;
         turns = 0;
+        hints = 0;
         elapsed = 0;
         SolvedMessage.SetActive(false);
     }

@@ -1,7 +1,17 @@
 namespace Twistmind.Platform.Loading;
 
 /// <summary>A "key: value" line of a scene file.</summary>
-internal sealed record SceneEntry(string Key, string Value, int Line);
+internal sealed record SceneEntry(string Key, string Value, int Line)
+{
+    /// <summary>For a line copied from a template: which use it was copied for, appended to messages about it; empty otherwise.</summary>
+    public string Note { get; init; } = "";
+
+    /// <summary>
+    /// For a line copied from a template: object paths in it start at the template's root
+    /// (<c>From</c>, "/level panel"), which stands at <c>To</c> ("/Level 2") in the scene.
+    /// </summary>
+    public (string From, string To)? Rebase { get; init; }
+}
 
 /// <summary>A "component TYPE" block and its member lines.</summary>
 internal sealed class ComponentDeclaration
@@ -15,9 +25,15 @@ internal sealed class ComponentDeclaration
     public string TypeName { get; }
     public int Line { get; }
     public List<SceneEntry> Members { get; } = new();
+
+    /// <summary>As <see cref="SceneEntry.Note"/>.</summary>
+    public string Note { get; init; } = "";
 }
 
-/// <summary>An "object NAME" block: its properties, components and children, as written.</summary>
+/// <summary>
+/// An "object NAME" block (or "object NAME from TEMPLATE", a use of a template of the file, or
+/// "template NAME", a template): its properties, components and children, as written.
+/// </summary>
 internal sealed class ObjectDeclaration
 {
     public ObjectDeclaration(string name, int line, ObjectDeclaration? parent)
@@ -36,6 +52,15 @@ internal sealed class ObjectDeclaration
     public List<SceneEntry> Properties { get; } = new();
     public List<ComponentDeclaration> Components { get; } = new();
     public List<ObjectDeclaration> Children { get; } = new();
+
+    /// <summary>The template this object is a use of; null for a plain object.</summary>
+    public string? Template { get; init; }
+
+    /// <summary>A use's one-line overrides, "CHILD/TYPE.member: value" and the like, in file order.</summary>
+    public List<SceneEntry> Overrides { get; } = new();
+
+    /// <summary>As <see cref="SceneEntry.Note"/>.</summary>
+    public string Note { get; init; } = "";
 
     public string Path { get; }
 

@@ -49,7 +49,7 @@ internal sealed class SceneFileBuild : SceneBuild
         {
             parser.Step(budget);
             if (parser.IsComplete)
-                builder = new SceneFileBuilder(file, parser.Roots, catalog, loadTemplate);
+                builder = new SceneFileBuilder(file, TemplateExpander.Expand(file, parser.Roots, parser.Templates), catalog, loadTemplate);
             return;
         }
         builder.Step(budget);

@@ -16,8 +16,10 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     private readonly Queue<(ObjectDeclaration Declaration, SceneObject? Parent)> toBuild = new();
     private readonly List<Deferred> deferred = new();
     private readonly HashSet<string> rootNames = new(StringComparer.Ordinal);
-    private readonly List<(ICheckedAtLoad Component, int Line, string Path)> checkedAtLoad = new();
+    private readonly List<(ICheckedAtLoad Component, int Line, string Path, string Note)> checkedAtLoad = new();
     private int resolved;
+    // Set while a line copied from a template is resolved: its paths start at the template's root.
+    private (string From, string To)? rebase;
     private bool loopsChecked;
 
     private sealed record Deferred(Component Component, SceneEntry Entry, string ObjectPath, Action<Component, object?> Set, Func<IReferenceResolver, object?> Resolve, MemberRules? Rules);
@@ -71,18 +73,18 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     private void BuildObject(ObjectDeclaration declaration, SceneObject? parent)
     {
         if (ObjectsBuilt >= Scene.MaxObjects)
-            throw Error(declaration.Line, declaration.Path, $"a scene may hold at most {Scene.MaxObjects} objects, and this file has more");
+            throw Error(declaration.Line, declaration.Path, $"a scene may hold at most {Scene.MaxObjects} objects, and this file has more", declaration.Note);
         var o = new SceneObject(declaration.Name);
         if (parent == null)
         {
             if (!rootNames.Add(declaration.Name))
-                throw Error(declaration.Line, declaration.Path, $"another root object is already named \"{declaration.Name}\"; names must be unique among siblings");
+                throw Error(declaration.Line, declaration.Path, $"another root object is already named \"{declaration.Name}\"; names must be unique among siblings", declaration.Note);
             Roots.Add(o);
         }
         else
         {
             if (parent.FindChild(declaration.Name) != null)
-                throw Error(declaration.Line, declaration.Path, $"{parent.Path} already has a child named \"{declaration.Name}\"; names must be unique among siblings");
+                throw Error(declaration.Line, declaration.Path, $"{parent.Path} already has a child named \"{declaration.Name}\"; names must be unique among siblings", declaration.Note);
             parent.AddChild(o);
         }
 
@@ -124,7 +126,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         }
         catch (FormatException e)
         {
-            throw Error(entry.Line, path, $"{entry.Key}: {e.Message}");
+            throw Error(entry.Line, path, $"{entry.Key}: {e.Message}", entry.Note);
         }
     }
 
@@ -133,19 +135,19 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     private void AddComponent(SceneObject o, ComponentDeclaration declaration, string path)
     {
         Type type = catalog.Find(declaration.TypeName)
-            ?? throw Error(declaration.Line, path, $"unknown component type \"{declaration.TypeName}\"");
+            ?? throw Error(declaration.Line, path, $"unknown component type \"{declaration.TypeName}\"", declaration.Note);
         if (type.GetConstructor(Type.EmptyTypes) == null)
-            throw Error(declaration.Line, path, $"{type.Name} cannot be created from a scene file");
+            throw Error(declaration.Line, path, $"{type.Name} cannot be created from a scene file", declaration.Note);
         if (catalog.CopyProblem(type) is { } problem)
-            throw Error(declaration.Line, path, problem);
+            throw Error(declaration.Line, path, problem, declaration.Note);
         var component = (Component)Activator.CreateInstance(type)!;
         var seen = new HashSet<string>();
         foreach (SceneEntry entry in declaration.Members)
         {
             if (!seen.Add(entry.Key))
-                throw Error(entry.Line, path, $"{type.Name}.{entry.Key} is set twice");
+                throw Error(entry.Line, path, $"{type.Name}.{entry.Key} is set twice", entry.Note);
             var member = ComponentCatalog.FindMember(type, entry.Key)
-                ?? throw Error(entry.Line, path, $"{type.Name} has no member \"{entry.Key}\" that a scene can set");
+                ?? throw Error(entry.Line, path, $"{type.Name} has no member \"{entry.Key}\" that a scene can set", entry.Note);
             MemberRules? rules = MemberRules.Find(type, entry.Key);
             try
             {
@@ -163,23 +165,24 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             }
             catch (Exception e) when (e is FormatException or ArgumentException)
             {
-                throw Error(entry.Line, path, $"{type.Name}.{entry.Key}: {e.Message}");
+                throw Error(entry.Line, path, $"{type.Name}.{entry.Key}: {e.Message}", entry.Note);
             }
         }
         foreach (MemberRules rules in MemberRules.Of(type))
         {
             if (rules.MustBeSet && !seen.Contains(rules.Name))
-                throw Error(declaration.Line, path, $"{type.Name}.{rules.Name} is not set: the component needs it ({(rules.Count is { } n ? $"a list of {n} items" : "an object path")})");
+                throw Error(declaration.Line, path, $"{type.Name}.{rules.Name} is not set: the component needs it ({(rules.Count is { } n ? $"a list of {n} items" : "an object path")})", declaration.Note);
         }
         o.AddComponent(component);
         if (component is ICheckedAtLoad check)
-            checkedAtLoad.Add((check, declaration.Line, path));
+            checkedAtLoad.Add((check, declaration.Line, path, declaration.Note));
     }
 
     private void ResolveOne(Deferred d)
     {
         try
         {
+            rebase = d.Entry.Rebase;
             object? value = d.Resolve(this);
             if (d.Rules?.Problem(value) is { } wrong)
                 throw new FormatException(wrong);
@@ -187,7 +190,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
         {
-            throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: {e.Message}");
+            throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: {e.Message}", d.Entry.Note);
         }
     }
 
@@ -197,10 +200,10 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     /// </summary>
     private void CheckWhole()
     {
-        foreach ((ICheckedAtLoad component, int line, string path) in checkedAtLoad)
+        foreach ((ICheckedAtLoad component, int line, string path, string note) in checkedAtLoad)
         {
             if (component.LoadProblem() is { } problem)
-                throw Error(line, path, $"{component.GetType().Name}: {problem}");
+                throw Error(line, path, $"{component.GetType().Name}: {problem}", note);
         }
 
         foreach (Deferred d in deferred)
@@ -210,13 +213,15 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             if (TemplateCycles.From(template) is { } loop)
             {
                 string chain = string.Join(" > ", loop.Select(t => t.Path));
-                throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: the template instances itself ({chain}), so its copies would make copies without end");
+                throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: the template instances itself ({chain}), so its copies would make copies without end", d.Entry.Note);
             }
         }
     }
 
     public SceneObject? FindObject(string path)
     {
+        if (rebase is { } r && (path == r.From || path.StartsWith(r.From + "/", StringComparison.Ordinal)))
+            path = r.To + path[r.From.Length..];
         string[] names = path.TrimStart('/').Split('/');
         SceneObject? current = Roots.FirstOrDefault(r => r.Name == names[0]);
         for (int i = 1; i < names.Length && current != null; i++)
@@ -229,7 +234,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
 
     public SceneObject LoadTemplate(string name) => loadTemplate(name);
 
-    private SceneLoadException Error(int line, string path, string what) => new($"{file}:{line}: {path}: {what}");
+    private SceneLoadException Error(int line, string path, string what, string note) => new($"{file}:{line}: {path}: {what}{note}");
 
     private static int CountObjects(IEnumerable<ObjectDeclaration> declarations) =>
         declarations.Sum(d => 1 + CountObjects(d.Children));

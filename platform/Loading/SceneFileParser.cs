@@ -21,6 +21,9 @@ internal sealed class SceneFileParser
     }
 
     public List<ObjectDeclaration> Roots { get; } = new();
+
+    /// <summary>The file's templates ("template NAME" blocks at column 0) by name.</summary>
+    public Dictionary<string, ObjectDeclaration> Templates { get; } = new(StringComparer.Ordinal);
     public int LineCount => lines.Length;
     public int LinesRead => next;
     public bool IsComplete => next >= lines.Length;
@@ -48,6 +51,17 @@ internal sealed class SceneFileParser
         if (level > 0 && parent == null)
             throw Error(line, "indented too far: nothing above it to belong to");
 
+        if (content.StartsWith("template ", StringComparison.Ordinal))
+        {
+            if (level > 0)
+                throw Error(line, "a template is declared at column 0, outside every object");
+            string name = ParseName(content["template ".Length..], line, null);
+            var template = new ObjectDeclaration(name, line, null);
+            if (!Templates.TryAdd(name, template))
+                throw new SceneLoadException($"{file}:{line}: /{name}: another template is already named \"{name}\"");
+            open.Add((level, template));
+            return;
+        }
         if (content.StartsWith("object ", StringComparison.Ordinal))
         {
             if (parent is not (null or ObjectDeclaration))
@@ -55,8 +69,8 @@ internal sealed class SceneFileParser
             var owner = (ObjectDeclaration?)parent;
             if (owner?.Depth >= Scene.MaxDepth)
                 throw Error(line, $"objects may nest at most {Scene.MaxDepth} deep");
-            string name = ParseName(content["object ".Length..], line, owner?.Path);
-            var declaration = new ObjectDeclaration(name, line, owner);
+            (string name, string? template) = ParseObjectLine(content["object ".Length..], line, owner?.Path);
+            var declaration = new ObjectDeclaration(name, line, owner) { Template = template };
             (owner?.Children ?? Roots).Add(declaration);
             open.Add((level, declaration));
             return;
@@ -77,6 +91,10 @@ internal sealed class SceneFileParser
         var entry = new SceneEntry(content[..colon].Trim(), content[(colon + 1)..].Trim(), line);
         switch (parent)
         {
+            // On a use, "CHILD/TYPE.member", "TYPE.member" and "CHILD/property" reach into what the template gives.
+            case ObjectDeclaration { Template: not null } use when entry.Key.Contains('/') || entry.Key.Contains('.'):
+                use.Overrides.Add(entry);
+                break;
             case ObjectDeclaration o:
                 o.Properties.Add(entry);
                 break;
@@ -85,6 +103,34 @@ internal sealed class SceneFileParser
                 break;
             default:
                 throw Error(line, $"\"{entry.Key}\" must be indented under an object or a component");
+        }
+    }
+
+    /// <summary>"NAME" or "NAME from TEMPLATE", both JSON strings.</summary>
+    private (string Name, string? Template) ParseObjectLine(string text, int line, string? parentPath)
+    {
+        const string From = " from ";
+        string trimmed = text.Trim();
+        // The name may itself hold " from ", so the split is tried at each place the name could end.
+        for (int at = trimmed.IndexOf(From, StringComparison.Ordinal); at > 0; at = trimmed.IndexOf(From, at + 1, StringComparison.Ordinal))
+        {
+            if (trimmed[at - 1] != '"' || !IsJsonString(trimmed[..at]))
+                continue;
+            string template = ParseName(trimmed[(at + From.Length)..], line, parentPath);
+            return (ParseName(trimmed[..at], line, parentPath), template);
+        }
+        return (ParseName(trimmed, line, parentPath), null);
+    }
+
+    private static bool IsJsonString(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<string>(text) != null;
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 

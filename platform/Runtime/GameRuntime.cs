@@ -100,6 +100,13 @@ public sealed class GameRuntime
     /// <summary>Set by <see cref="Quit"/>; the host ends the game after the frame in which it was asked.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// True while a script plays the game. Work the game hands to a worker thread is then awaited
+    /// by the frame that needs it instead of being picked up whenever it is done, so that a script
+    /// gives the same result on every run, however fast the machine.
+    /// </summary>
+    public bool Scripted { get; set; }
+
     /// <summary>Asks the host to end the game cleanly: the current frame runs to its end, then the window closes and a scripted run stops.</summary>
     public void Quit() => QuitRequested = true;
 

@@ -30,7 +30,8 @@ public sealed class GameHarness : IDisposable
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen);
+        // Played like a script: work on worker threads is awaited, so every run is the same.
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen) { Scripted = true };
         Library = library;
     }
 

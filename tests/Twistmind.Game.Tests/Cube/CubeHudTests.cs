@@ -52,7 +52,7 @@ public class CubeHudTests
         using var rig = new CubeRig(seed: 7);
         int total = new GameRandom(7).Range(15, 30) + 1;
         Label counter = rig.Game.Find("/Hud/Counter").GetComponent<Label>()!;
-        Button[] ignored = [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Append("/Hud/Shuffle").Append("/Hud/Rebuild")
+        Button[] ignored = [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
             .Select(path => rig.Game.Find(path).GetComponent<Button>()!)];
         Button menu = rig.Game.Find("/Hud/Menu").GetComponent<Button>()!;
         Assert.All(ignored, b => Assert.True(b.Enabled));

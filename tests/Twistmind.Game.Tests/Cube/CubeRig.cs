@@ -5,6 +5,7 @@ using Twistmind.Game.View;
 using Twistmind.Platform.Maths;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
 
 namespace Twistmind.Game.Tests.Cube;
 
@@ -13,9 +14,9 @@ internal sealed class CubeRig : IDisposable
 {
     public const int CubeScene = 1;
 
-    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null)
+    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null, ISettingsStore? settings = null)
     {
-        Game = GameHarness.Start(buildIndex: CubeScene, seed: seed, frameDt: frameDt, screen: screen);
+        Game = GameHarness.Start(buildIndex: CubeScene, settings: settings, seed: seed, frameDt: frameDt, screen: screen);
         Game.Frame();
     }
 
@@ -23,7 +24,7 @@ internal sealed class CubeRig : IDisposable
     public cubemanger Cube => Game.Component<cubemanger>();
     public cameramovement Pointer => Game.Component<cameramovement>();
     public cubestats Stats => Game.Component<cubestats>();
-    public bool Idle => Cube.canrotate && Cube.canShuffle;
+    public bool Idle => Cube.IsIdle;
 
     /// <summary>Runs frames until no turn and no shuffle runs.</summary>
     public void UntilIdle(int maxFrames = 10_000)

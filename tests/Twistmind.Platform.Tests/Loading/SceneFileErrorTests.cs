@@ -72,6 +72,17 @@ public sealed class SceneFileErrorTests
         { "object \"A\"\n  component Spawner\n    prefab: /A\n    pair: [/A, /A]\n", "3", "/A", "Spawner.prefab: the template instances itself (/A > /A)" },
         { "object \"A\"\n  component Spawner\n    prefab: /B\n    pair: [/A, /A]\nobject \"B\"\n  object \"Inner\"\n    component Spawner\n      prefab: /B\n      pair: [/B, /B]\n", "3", "/A", "Spawner.prefab: the template instances itself (/B > /B)" },
         { "object \"A\"\n  component Spawner\n    prefab: /B\n    pair: [/A, /A]\nobject \"B\"\n  component Spawner\n    prefab: /A\n    pair: [/B, /B]\n", "3", "/A", "Spawner.prefab: the template instances itself (/B > /A > /B)" },
+        // Templates: their lines are checked for each use and named with it; a use names what it changes.
+        { "template \"t\"\n  component Kinds\n    flag: yes\n\nobject \"A\" from \"t\"\n", "3", "/A", "Kinds.flag: expected true or false, found \"yes\" (from template \"t\", used at line 5)" },
+        { "template \"t\"\n  component Kinds\n    target: /t/Nope\n\nobject \"A\" from \"t\"\n", "3", "/A", "Kinds.target: no object at /t/Nope (from template \"t\", used at line 5)" },
+        { "object \"A\" from \"nope\"\n", "1", "/A", "no template \"nope\" in this file" },
+        { "template \"t\"\n  active: true\n\nobject \"A\"\n", "1", "/t", "template \"t\" is never used" },
+        { "template \"t\"\n  object \"B\"\n\nobject \"A\" from \"t\"\n  Nope/Label.Text: \"x\"\n", "5", "/A", "Nope/Label.Text: template \"t\" has no object Nope" },
+        { "template \"t\"\n  object \"B\"\n\nobject \"A\" from \"t\"\n  B/Kinds.count: 1\n", "5", "/A", "B/Kinds.count: /A/B has no Kinds component in template \"t\"" },
+        { "template \"t\"\n  component Kinds\n    count: 1\n\nobject \"A\" from \"t\"\n  Kinds.count: 2\n  Kinds.count: 3\n", "7", "/A", "Kinds.count is set twice" },
+        { "template \"t\"\n  object \"B\" from \"t\"\n\nobject \"A\" from \"t\"\n", "2", "/A/B", "template \"t\" uses itself (t > t) (from template \"t\", used at line 4)" },
+        { "template \"t\"\n  active: true\ntemplate \"t\"\n", "3", "/t", "another template is already named \"t\"" },
+        { "object \"A\"\n  template \"t\"\n", "2", "/A", "a template is declared at column 0" },
         // Layout of the file.
         { Nested(Scenes.Scene.MaxDepth + 1), (Scenes.Scene.MaxDepth + 1).ToString(), string.Concat(Enumerable.Range(0, Scenes.Scene.MaxDepth).Select(i => $"/L{i}")), $"objects may nest at most {Scenes.Scene.MaxDepth} deep" },
         { "object \"A\"\n   position: 1 2 3\n", "2", "/A", "indentation must be a multiple of two spaces" },

@@ -178,4 +178,73 @@ public sealed class SceneFileTests
         Assert.Equal("scenes/big.scene:605: /Root/Last: Kinds.target: no object at /Nowhere", failure?.Message);
         Assert.Equal("small", runtime.CurrentScene!.Name);
     }
+    [Fact]
+    public void A_use_of_a_template_builds_its_objects_under_the_use_with_the_use_laid_over_them()
+    {
+        const string scene = """
+            template "card"
+              active: false
+              position: 1 0 0
+              component Kinds
+                count: 1
+                label: "plain"
+                target: /card/Face
+                nothing: /Outside
+              object "Face"
+                component StepCounter
+              object "Back"
+
+            template "pair"
+              object "Left" from "card"
+                Kinds.nothing: /pair/Right/Face
+              object "Right" from "card"
+
+            object "Outside"
+
+            object "First" from "card"
+              active: true
+              Kinds.label: "first"
+              Face/StepCounter.steps: 5
+              object "Middle"
+              object "Back"
+                position: 0 2 0
+              object "Last"
+
+            object "Holder"
+              object "Second" from "card"
+
+            object "Pair" from "pair"
+
+            """;
+        using var folder = new SceneFolder(("build.list", "0 cards.scene\n"), ("cards.scene", scene));
+        GameRuntime runtime = Runtime(folder.Path);
+        runtime.LoadScene(0);
+        Scene s = runtime.CurrentScene!;
+        SceneObject O(string path) => s.Find(path) ?? throw new Xunit.Sdk.XunitException($"no {path}");
+
+        Assert.Equal(["/Outside", "/First", "/Holder", "/Pair"], s.Roots.Select(r => r.Path));
+        SceneObject first = O("/First");
+        Kinds kinds = first.GetComponent<Kinds>()!;
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(new Vector3(1, 0, 0), first.LocalPosition);
+        Assert.Equal((1, "first"), (kinds.count, kinds.label));
+        Assert.Same(O("/First/Face"), kinds.target);
+        Assert.Same(O("/Outside"), kinds.nothing);
+        Assert.Equal(5, O("/First/Face").GetComponent<StepCounter>()!.steps);
+        // New children go after what the use named above them; a child of the template's name is merged into it.
+        Assert.Equal(["Face", "Middle", "Back", "Last"], first.Children.Select(c => c.Name));
+        Assert.Equal(new Vector3(0, 2, 0), O("/First/Back").LocalPosition);
+
+        Kinds second = O("/Holder/Second").GetComponent<Kinds>()!;
+        Assert.False(O("/Holder/Second").ActiveSelf);
+        Assert.Equal("plain", second.label);
+        Assert.Same(O("/Holder/Second/Face"), second.target);
+        Assert.Equal(0, O("/Holder/Second/Face").GetComponent<StepCounter>()!.steps);
+
+        // Inside a template, each template's paths point into its own copy.
+        Kinds left = O("/Pair/Left").GetComponent<Kinds>()!;
+        Assert.Same(O("/Pair/Left/Face"), left.target);
+        Assert.Same(O("/Pair/Right/Face"), left.nothing);
+        Assert.Same(O("/Pair/Right/Face"), O("/Pair/Right").GetComponent<Kinds>()!.target);
+    }
 }

@@ -8,8 +8,6 @@ namespace Twistmind.Game.Tests.Cube.Solving;
 /// <summary>The solver on the real cube screen: what it reads from the pieces, and its turns played with the game's keys.</summary>
 public class CubeReaderTests
 {
-    private static readonly Key[] FaceKeys = [Key.U, Key.D, Key.L, Key.R, Key.F, Key.B];
-
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
@@ -22,7 +20,7 @@ public class CubeReaderTests
         rig.UntilIdle();
         Assert.False(rig.Complete());
 
-        PlaySolution(rig);
+        SolutionPlayer.Play(rig);
         Assert.True(rig.Complete());
         CubeInvariants.AssertIntact(rig);
     }
@@ -45,7 +43,7 @@ public class CubeReaderTests
         SolveResult result = CubeSolver.Solve(SolverFixture.Tables, reading.Cube!);
         // Seen from the centres a slice turn is two face turns and the whole-cube turn is none.
         Assert.InRange(result.Turns.Count, 1, 5);
-        PlaySolution(rig);
+        SolutionPlayer.Play(rig);
         Assert.True(rig.Complete());
     }
 
@@ -64,21 +62,6 @@ public class CubeReaderTests
         turning.Game.Press(Key.U);
         turning.Game.Frame(3);
         Assert.Equal("the cube is turning", CubeReader.Read(turning.Cube).Problem);
-    }
-
-    /// <summary>Reads the cube, solves it and plays the turns with the face keys, each quarter once the last has ended.</summary>
-    private static void PlaySolution(CubeRig rig)
-    {
-        CubeReading reading = CubeReader.Read(rig.Cube);
-        Assert.Null(reading.Problem);
-        SolveResult result = CubeSolver.Solve(SolverFixture.Tables, reading.Cube!);
-        Assert.True(result.Solvable, result.Refusal);
-        foreach (FaceTurn turn in result.Turns)
-        {
-            FaceTurn onScreen = reading.OnScreen(turn);
-            for (int q = 0; q < onScreen.Quarters; q++)
-                Turn(rig, () => rig.Game.Press(FaceKeys[onScreen.Face]));
-        }
     }
 
     private static void Turn(CubeRig rig, Action command)

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Rendering;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Tasks;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Game.Cube;
+
+/// <summary>
+/// Hint and Solve on the cube screen. Hint (its button or H) works out a fresh solution of the
+/// cube as it stands and shows its first turn for a few seconds: the face lights up and an arrow
+/// over it shows the way to turn. Solve asks first, then plays a whole solution through the
+/// cube's own turn routine. Both take effect only while the cube is idle, like every command;
+/// the solving runs on a worker thread, so the game never waits for it.
+/// </summary>
+public sealed class cubehelp : Component
+{
+    public cubemanger Cubeman = null!;
+
+    public cubestats Stats = null!;
+
+    /// <summary>Says the hinted turn in words, or why there is none.</summary>
+    public Label HintText = null!;
+
+    /// <summary>The arrow shown over the hinted face: its children, laid out when the screen starts, are its shaft and head.</summary>
+    public SceneObject HintArrow = null!;
+
+    /// <summary>The question asked before the game solves the cube.</summary>
+    public SceneObject SolveConfirm = null!;
+
+    /// <summary>How long a hint stays, in seconds, unless a turn starts first.</summary>
+    public float HintSeconds = 5;
+
+    private static readonly string[] FaceNames = ["up", "down", "left", "right", "front", "back"];
+    private static readonly Vector3 Core = new(-1, -1, 1);
+
+    private readonly List<Renderer> lit = new();
+    private bool thinking;
+    private bool hintShown;
+    private double hintUntil;
+
+    protected override void OnStart()
+    {
+        // The tables are needed by the first hint; building them now, on a worker thread, means
+        // they are usually ready before the player asks.
+        _ = CubeSolver.Shared.Tables;
+        LayOutArrow();
+        HintArrow.SetActive(false);
+        SolveConfirm.SetActive(false);
+        HintText.Text = "";
+    }
+
+    protected override void OnFrame()
+    {
+        IReadOnlyList<KeyPress> presses = Input.KeyPresses;
+        for (int i = 0; i < presses.Count; i++)
+        {
+            if (presses[i].Key == Key.H && !presses[i].Ctrl)
+                hint();
+        }
+        // The hint is done once its time is up or the cube starts to move.
+        if (hintShown && (Time.Time >= hintUntil || !Cubeman.canrotate))
+            HideHint();
+    }
+
+    /// <summary>Shows the first turn of a fresh solution of the cube as it stands.</summary>
+    public void hint()
+    {
+        if (Cubeman.IsIdle && !thinking)
+            StartTask(Think(forSolve: false));
+    }
+
+    /// <summary>Asks whether the game should solve the cube.</summary>
+    public void solve()
+    {
+        if (Cubeman.IsIdle && !thinking)
+            SolveConfirm.SetActive(true);
+    }
+
+    /// <summary>The answer yes: the game solves the cube.</summary>
+    public void solveyes()
+    {
+        SolveConfirm.SetActive(false);
+        if (Cubeman.IsIdle && !thinking)
+            StartTask(Think(forSolve: true));
+    }
+
+    public void solveno() => SolveConfirm.SetActive(false);
+
+    private IEnumerator<WaitSeconds?> Think(bool forSolve)
+    {
+        HideHint();
+        CubeReading reading = CubeReader.Read(Cubeman);
+        if (reading.Cube == null)
+        {
+            HintText.Text = $"No hint: {reading.Problem}.";
+            yield break;
+        }
+        if (reading.Cube.IsSolved)
+        {
+            HintText.Text = "The cube is already solved.";
+            yield break;
+        }
+
+        thinking = true;
+        HintText.Text = forSolve ? "Working out a solution..." : "Working out a hint...";
+        Task<SolveResult> solving = CubeSolver.Shared.SolveAsync(reading.Cube);
+        while (!solving.IsCompleted)
+        {
+            // A script must see the same frames on every run, so there the frame waits.
+            if (Runtime.Scripted)
+                ((IAsyncResult)solving).AsyncWaitHandle.WaitOne();
+            else
+                yield return null;
+        }
+        thinking = false;
+
+        if (!solving.IsCompletedSuccessfully)
+        {
+            HintText.Text = "No hint: the solver failed.";
+            yield break;
+        }
+        SolveResult result = solving.Result;
+        if (!result.Solvable)
+        {
+            HintText.Text = $"This cube cannot be solved: {result.Refusal}.";
+            yield break;
+        }
+        // The player may have turned the cube while the solution was worked out; that solution
+        // would be for another cube, so it is dropped and the player can ask again.
+        CubeReading now = CubeReader.Read(Cubeman);
+        if (!Cubeman.IsIdle || now.Cube == null || !now.Cube.Equals(reading.Cube))
+        {
+            HintText.Text = "";
+            yield break;
+        }
+
+        if (forSolve)
+        {
+            HintText.Text = "";
+            Cubeman.PlaySolution(result.Turns.Select(reading.OnScreen).ToArray());
+        }
+        else
+        {
+            Stats.HintTaken();
+            ShowHint(reading.OnScreen(result.Turns[0]));
+        }
+    }
+
+    private void ShowHint(FaceTurn turn)
+    {
+        string key = FaceTurn.Letters[turn.Face].ToString();
+        string how = turn.Quarters switch
+        {
+            1 => $"{key}: turn the {FaceNames[turn.Face]} face clockwise",
+            2 => $"{key}2: turn the {FaceNames[turn.Face]} face half a turn ({key} twice)",
+            _ => $"{key}' (Shift+{key}): turn the {FaceNames[turn.Face]} face counter-clockwise",
+        };
+        // A face turned away from the camera hides its arrow; the words then say where to look.
+        Vector3 centre = Core + FaceNormal(turn.Face) * 1.5f;
+        bool hidden = SceneObject.Scene?.MainCamera() is { } camera
+            && Vector3.Dot(FaceNormal(turn.Face), camera.SceneObject.Position - centre) <= 0;
+        HintText.Text = hidden ? $"Hint  {how} (on the far side: look around with the stick)" : $"Hint  {how}";
+
+        lit.Clear();
+        foreach (SceneObject piece in Face(turn.Face))
+        {
+            foreach (SceneObject plane in piece.GetComponent<piecescript>()!.Planes)
+            {
+                if (plane.ActiveSelf && plane.GetComponent<Renderer>() is { } renderer)
+                    lit.Add(renderer);
+            }
+        }
+        foreach (Renderer renderer in lit)
+            renderer.Highlighted = true;
+
+        PlaceArrow(turn);
+        hintShown = true;
+        hintUntil = Time.Time + HintSeconds;
+    }
+
+    private void HideHint()
+    {
+        if (!hintShown)
+            return;
+        hintShown = false;
+        foreach (Renderer renderer in lit)
+        {
+            if (!renderer.IsDestroyed)
+                renderer.Highlighted = false;
+        }
+        lit.Clear();
+        HintArrow.SetActive(false);
+        HintText.Text = "";
+    }
+
+    private List<SceneObject> Face(int face) => face switch
+    {
+        0 => Cubeman.UpPieces,
+        1 => Cubeman.downPieces,
+        2 => Cubeman.leftPieces,
+        3 => Cubeman.rightPieces,
+        4 => Cubeman.frontPieces,
+        _ => Cubeman.backpieces,
+    };
+
+    /// <summary>
+    /// Puts the arrow just above the face, its local +Y along the face's outward normal. The arrow
+    /// is laid out for a clockwise turn; for the other way it is turned over, which mirrors it.
+    /// </summary>
+    private void PlaceArrow(FaceTurn turn)
+    {
+        Vector3 n = FaceNormal(turn.Face);
+        Vector3 u = MathF.Abs(n.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
+        Vector3 up = turn.Clockwise ? n : -n;
+        var basis = new Matrix4x4(
+            u.X, u.Y, u.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            Vector3.Cross(u, up).X, Vector3.Cross(u, up).Y, Vector3.Cross(u, up).Z, 0,
+            0, 0, 0, 1);
+        HintArrow.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+        HintArrow.LocalPosition = Core + n * 1.62f;
+        HintArrow.SetActive(true);
+    }
+
+    private static Vector3 FaceNormal(int face)
+    {
+        Int3 n = CubeGeometry.FaceNormals[face];
+        return new Vector3(n.X, n.Y, n.Z);
+    }
+
+    /// <summary>
+    /// Lays the arrow's parts out in its local XZ plane: all but the last two along an arc round
+    /// the face's centre, in the sense a clockwise turn carries the stickers (a positive turn
+    /// about local +Y takes +X toward -Z), and the last two as the head at the arc's end.
+    /// </summary>
+    private void LayOutArrow()
+    {
+        IReadOnlyList<SceneObject> parts = HintArrow.Children;
+        int segments = parts.Count - 2;
+        if (segments < 1)
+            return;
+        const float radius = 1.05f, width = 0.1f, height = 0.05f;
+        const float from = 30f, to = 280f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = from + (to - from) * i / segments, b = from + (to - from) * (i + 1) / segments;
+            Vector3 p = OnArc(a, radius), q = OnArc(b, radius);
+            Lay(parts[i], (p + q) / 2, (a + b) / 2 + 90f, Vector3.Distance(p, q) + width / 2, width, height);
+        }
+        Vector3 tip = OnArc(to, radius);
+        const float headLength = 0.36f;
+        for (int side = 0; side < 2; side++)
+        {
+            // Each half of the head points back from the tip, 35 degrees off the shaft.
+            float angle = to + 90f + 180f + (side == 0 ? 35f : -35f);
+            Vector3 direction = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(angle)));
+            Lay(parts[segments + side], tip + direction * headLength / 2, angle, headLength, width, height);
+        }
+    }
+
+    private static Vector3 OnArc(float degrees, float radius) =>
+        new(radius * MathF.Cos(Radians(degrees)), 0, -radius * MathF.Sin(Radians(degrees)));
+
+    /// <summary>A bar of the arrow: centred at <paramref name="centre"/>, its length along local X turned <paramref name="degrees"/> about +Y.</summary>
+    private static void Lay(SceneObject part, Vector3 centre, float degrees, float length, float width, float height)
+    {
+        part.LocalPosition = centre;
+        part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(degrees));
+        if (part.GetComponent<Renderer>() is { } renderer)
+            renderer.Size = new Vector3(length, height, width);
+    }
+
+    private static float Radians(float degrees) => degrees * MathF.PI / 180f;
+}
