@@ -162,7 +162,7 @@ public sealed class cubehelp : Component
         Vector3 centre = Core + FaceNormal(turn.Face) * 1.5f;
         bool hidden = SceneObject.Scene?.MainCamera() is { } camera
             && Vector3.Dot(FaceNormal(turn.Face), camera.SceneObject.Position - centre) <= 0;
-        HintText.Text = hidden ? $"Hint  {how} (on the far side: look around with the stick)" : $"Hint  {how}";
+        HintText.Text = hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}";
 
         lit.Clear();
         foreach (SceneObject piece in Face(turn.Face))
