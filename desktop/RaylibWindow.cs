@@ -51,7 +51,8 @@ public sealed class RaylibWindow : IGameWindow
     /// <exception cref="WindowUnavailableException">There is no display, or it refused a window.</exception>
     public RaylibWindow(WindowOptions options)
     {
-        if (DisplayProbe.ReasonForNoWindow() is { } reason)
+        using DisplayProbe probe = DisplayProbe.Open();
+        if (probe.Reason is { } reason)
             throw new WindowUnavailableException($"cannot open a window: {reason}");
 
         RaylibLog.Install();
