@@ -51,8 +51,7 @@ public sealed class RaylibWindow : IGameWindow
     /// <exception cref="WindowUnavailableException">There is no display, or it refused a window.</exception>
     public RaylibWindow(WindowOptions options)
     {
-        using DisplayProbe probe = DisplayProbe.Open();
-        if (probe.Reason is { } reason)
+        if (DisplayProbe.ReasonForNoWindow() is { } reason)
             throw new WindowUnavailableException($"cannot open a window: {reason}");
 
         RaylibLog.Install();
@@ -61,6 +60,7 @@ public sealed class RaylibWindow : IGameWindow
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, (int)options.Size.X), Math.Max(1, (int)options.Size.Y), options.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("cannot open a window: the display refused it (is OpenGL 3.3 available?)");
 

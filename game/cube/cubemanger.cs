@@ -16,7 +16,7 @@ namespace Twistmind.Game.Cube;
 public sealed class cubemanger : Component
 {
     /// <summary>The piece template from which every piece is instanced.</summary>
-    [Template]
+    [Template(typeof(piecescript))]
     public SceneObject cubepiecepref = null!;
 
     private SceneObject CubeTransf = null!;
