@@ -24,9 +24,11 @@ public sealed class UiRenderer
     private const double CaretOnShare = 0.6;
     private const double CaretPeriod = 1.0;
 
+    private static readonly Rgba FaceCubeEdge = new(0.04f, 0.05f, 0.07f, 1f);
     private static readonly Rgba FocusOutline = new(0.45f, 0.72f, 1f, 1f);
 
     private readonly FontLibrary fonts;
+    private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly TextBlockCache textBlocks = new();
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
@@ -84,8 +86,58 @@ public sealed class UiRenderer
                 case Joystick stick:
                     DrawJoystick(stick, r);
                     break;
+                case FaceCube cube:
+                    DrawFaceCube(cube, r, scale);
+                    break;
             }
         }
+    }
+
+    /// <summary>The faces turned to the viewer, shaded by how squarely they face it, each with its letter.</summary>
+    private void DrawFaceCube(FaceCube cube, ScreenRect r, float scale)
+    {
+        Span<FaceCube.Face> faces = stackalloc FaceCube.Face[FaceCube.FaceCount];
+        int count = cube.VisibleFaces(r, faces);
+        float edge = MathF.Max(1f, 2f * scale);
+        float letterSize = MathF.Min(r.Width, r.Height) * 0.24f;
+        foreach (FaceCube.Face face in faces[..count])
+        {
+            Color fill = cube.Colors[face.Index].Shade(-0.3f * (1f - face.Facing)).ToColor();
+            FillTriangle(face.A, face.B, face.C, fill);
+            FillTriangle(face.A, face.C, face.D, fill);
+            Color line = FaceCubeEdge.ToColor();
+            Raylib.DrawLineEx(face.A, face.B, edge, line);
+            Raylib.DrawLineEx(face.B, face.C, edge, line);
+            Raylib.DrawLineEx(face.C, face.D, edge, line);
+            Raylib.DrawLineEx(face.D, face.A, edge, line);
+            // A face seen steeply gets a smaller letter, as it would on a real cube.
+            float size = letterSize * (0.55f + 0.45f * face.Facing);
+            byte[] letter = Utf8Of(cube.Letters[face.Index]);
+            float width = FontLibrary.Width(fonts.Bold, letter, size);
+            FontLibrary.Draw(fonts.Bold, letter, face.Centre - new Vector2(width, size) / 2f, size, cube.LetterColors[face.Index].ToColor());
+        }
+    }
+
+    /// <summary>Short fixed texts as zero-terminated UTF-8, encoded once, so a drawn frame allocates nothing.</summary>
+    private byte[] Utf8Of(string text)
+    {
+        if (!encoded.TryGetValue(text, out byte[]? bytes))
+        {
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            encoded[text] = bytes;
+        }
+        return bytes;
+    }
+
+    /// <summary>raylib fills a triangle only when its corners run counter-clockwise on screen.</summary>
+    private static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (turn < 0f)
+            Raylib.DrawTriangle(a, b, c, color);
+        else
+            Raylib.DrawTriangle(a, c, b, color);
     }
 
     private static void DrawPanel(Panel panel, ScreenRect r)
