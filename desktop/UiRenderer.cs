@@ -176,8 +176,16 @@ public sealed class UiRenderer
 
     private void DrawButton(Scene scene, Button button, ScreenRect r, float scale)
     {
-        Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
         float drop = MathF.Max(1f, 3f * scale);
+        if (!button.Enabled)
+        {
+            // Flat, greyed and sunk to its shadow: it looks as if it cannot be pressed now.
+            ScreenRect sunk = r with { Y = r.Y + drop };
+            Raylib.DrawRectangleRounded(ToRectangle(sunk), ButtonRoundness, Segments, Greyed(button.Color).ToColor());
+            DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.WithAlpha(button.TextColor.A * 0.45f), Inset(sunk, TextPadding * scale), scale);
+            return;
+        }
+        Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
         if (!button.Pressed)
             Raylib.DrawRectangleRounded(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, Segments, button.Color.Shade(-0.45f).ToColor());
         ScreenRect top = button.Pressed ? r with { Y = r.Y + drop } : r;
@@ -265,6 +273,13 @@ public sealed class UiRenderer
     {
         float x = MathF.Min(by, r.Width / 2f), y = MathF.Min(by * 0.5f, r.Height / 2f);
         return new ScreenRect(r.X + x, r.Y + y, r.Width - 2f * x, r.Height - 2f * y);
+    }
+
+    /// <summary>The colour with most of its hue taken out and darkened, for a disabled control.</summary>
+    private static Rgba Greyed(Rgba c)
+    {
+        float grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        return new Rgba(grey + (c.R - grey) * 0.25f, grey + (c.G - grey) * 0.25f, grey + (c.B - grey) * 0.25f, c.A).Shade(-0.45f);
     }
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
