@@ -79,6 +79,15 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     internal static string Spaced(string text) => text.Replace('\u00a0', ' ');
 
+    /// <summary>The width of a line already encoded as zero-terminated UTF-8.</summary>
+    public static unsafe float Width(Font font, byte[] utf8, float size)
+    {
+        if (utf8.Length <= 1)
+            return 0f;
+        fixed (byte* text = utf8)
+            return Raylib.MeasureTextEx(font, (sbyte*)text, size, 0f).X;
+    }
+
     /// <summary>Draws a line already encoded as zero-terminated UTF-8 (see <see cref="TextBlock"/>).</summary>
     public static unsafe void Draw(Font font, byte[] utf8, Vector2 topLeft, float size, Color color)
     {

@@ -1,13 +1,30 @@
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Cube;
 
 /// <summary>One of the 27 pieces of the cube, with its six sticker planes in face order.</summary>
-public sealed class piecescript : Component
+public sealed class piecescript : Component, ICheckedAtLoad
 {
     /// <summary>The six sticker planes, direct children of the piece: up, down, left, right, front, back.</summary>
     [Count(6)]
     public List<SceneObject> Planes = new();
+
+    /// <summary>The completion test reads each plane's colour, and turns carry the planes with their piece.</summary>
+    public string? LoadProblem()
+    {
+        for (int i = 0; i < Planes.Count; i++)
+        {
+            SceneObject plane = Planes[i];
+            if (plane.Parent != SceneObject)
+                return $"Planes item {i + 1} ({plane.Path}) must be a sticker directly under the piece";
+            if (plane.GetComponent<Renderer>() == null)
+                return $"Planes item {i + 1} ({plane.Path}) has no Renderer to carry its colour";
+            if (Planes.IndexOf(plane) != i)
+                return $"Planes names {plane.Path} twice";
+        }
+        return null;
+    }
 
     /// <summary>Activates the planes that lie on the cube's outer surface for the grid position (x, y, z).</summary>
     public void Setcolor(int x, int y, int z)

@@ -4,6 +4,7 @@ using Twistmind.Platform.Ui;
 namespace Twistmind.Game.Menus;
 
 /// <summary>Writes the game's version into the label on the same object, so a player can tell which build they run.</summary>
+[RequiresComponent(typeof(Label))]
 public sealed class versionlabel : Component
 {
     protected override void OnStart()

@@ -13,4 +13,7 @@ internal interface IReferenceResolver
 
     /// <summary>The root of the template file NAME.template.</summary>
     SceneObject LoadTemplate(string name);
+
+    /// <summary>Whether the build list has a scene of that index, for handlers that load one.</summary>
+    bool HasScene(int buildIndex);
 }

@@ -27,6 +27,7 @@ internal sealed class MemberRules
         Count = member.GetCustomAttribute<CountAttribute>()?.Count;
         Range = member.GetCustomAttribute<RangeAttribute>();
         IsTemplate = type == typeof(SceneObject) && member.GetCustomAttribute<TemplateAttribute>() != null;
+        TemplateRoot = IsTemplate ? member.GetCustomAttribute<TemplateAttribute>()!.Root : null;
         NullabilityInfo? item = type.IsSZArray ? nullability.ElementType : type.IsGenericType ? nullability.GenericTypeArguments.FirstOrDefault() : null;
         ItemsRequired = item != null && InstanceCopy.CollectionItem(type) is { } itemType
             && (itemType == typeof(SceneObject) || typeof(Component).IsAssignableFrom(itemType))
@@ -47,6 +48,9 @@ internal sealed class MemberRules
     /// <summary>The component makes copies of what this member names.</summary>
     public bool IsTemplate { get; }
 
+    /// <summary>A component the root of that template must carry.</summary>
+    public Type? TemplateRoot { get; }
+
     /// <summary>Must scene data give this member?</summary>
     public bool MustBeSet => Required || Count != null;
 
@@ -63,6 +67,8 @@ internal sealed class MemberRules
     {
         if (value == null)
             return Required ? "must name an object: the component needs it, so none will not do" : null;
+        if (TemplateRoot is { } root && value is SceneObject template && template.GetComponent(root) == null)
+            return $"the template {template.Path} must carry a {root.Name} on its root object";
         if (Count is { } count && value is ICollection collection && collection.Count != count)
             return $"must hold exactly {count} items, found {collection.Count}";
         if (ItemsRequired && value is IEnumerable items && items.Cast<object?>().Any(i => i == null))

@@ -9,12 +9,14 @@ internal sealed class SceneFileBuild : SceneBuild
     private readonly string file;
     private readonly ComponentCatalog catalog;
     private readonly Func<string, SceneObject> loadTemplate;
+    private readonly Func<int, bool> hasScene;
     private readonly SceneFileParser parser;
     private SceneFileBuilder? builder;
     private bool complete;
 
-    public SceneFileBuild(Scene scene, string file, string text, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate)
+    public SceneFileBuild(Scene scene, string file, string text, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate, Func<int, bool> hasScene)
     {
+        this.hasScene = hasScene;
         this.scene = scene;
         this.file = file;
         this.catalog = catalog;
@@ -49,7 +51,7 @@ internal sealed class SceneFileBuild : SceneBuild
         {
             parser.Step(budget);
             if (parser.IsComplete)
-                builder = new SceneFileBuilder(file, TemplateExpander.Expand(file, parser.Roots, parser.Templates), catalog, loadTemplate);
+                builder = new SceneFileBuilder(file, TemplateExpander.Expand(file, parser.Roots, parser.Templates), catalog, loadTemplate, hasScene);
             return;
         }
         builder.Step(budget);

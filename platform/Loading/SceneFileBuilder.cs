@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Loading;
@@ -13,6 +14,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     private readonly ComponentCatalog catalog;
     private readonly ValueParser values;
     private readonly Func<string, SceneObject> loadTemplate;
+    private readonly Func<int, bool> hasScene;
     private readonly Queue<(ObjectDeclaration Declaration, SceneObject? Parent)> toBuild = new();
     private readonly List<Deferred> deferred = new();
     private readonly HashSet<string> rootNames = new(StringComparer.Ordinal);
@@ -24,8 +26,9 @@ internal sealed class SceneFileBuilder : IReferenceResolver
 
     private sealed record Deferred(Component Component, SceneEntry Entry, string ObjectPath, Action<Component, object?> Set, Func<IReferenceResolver, object?> Resolve, MemberRules? Rules);
 
-    public SceneFileBuilder(string file, IEnumerable<ObjectDeclaration> roots, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate)
+    public SceneFileBuilder(string file, IEnumerable<ObjectDeclaration> roots, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate, Func<int, bool> hasScene)
     {
+        this.hasScene = hasScene;
         this.file = file;
         this.catalog = catalog;
         this.loadTemplate = loadTemplate;
@@ -92,6 +95,14 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             SetProperty(o, entry, declaration.Path);
         foreach (ComponentDeclaration c in declaration.Components)
             AddComponent(o, c, declaration.Path);
+        foreach (Component c in o.Components)
+        {
+            foreach (RequiresComponentAttribute needs in c.GetType().GetCustomAttributes<RequiresComponentAttribute>())
+            {
+                if (o.GetComponent(needs.Component) == null)
+                    throw Error(declaration.Line, declaration.Path, $"{c.GetType().Name} needs a {needs.Component.Name} on the same object", declaration.Note);
+            }
+        }
         foreach (ObjectDeclaration child in declaration.Children)
             toBuild.Enqueue((child, o));
     }
@@ -233,6 +244,8 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.Components).FirstOrDefault(componentType.IsInstanceOfType);
 
     public SceneObject LoadTemplate(string name) => loadTemplate(name);
+
+    public bool HasScene(int buildIndex) => hasScene(buildIndex);
 
     private SceneLoadException Error(int line, string path, string what, string note) => new($"{file}:{line}: {path}: {what}{note}");
 

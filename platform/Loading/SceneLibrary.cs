@@ -37,7 +37,7 @@ public sealed class SceneLibrary : ISceneLibrary
             throw new SceneLoadException($"no scene has build index {buildIndex} (the build list has {known})");
         }
         string name = Path.GetFileNameWithoutExtension(file);
-        return new SceneFileBuild(new Scene(name, buildIndex), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []));
+        return new SceneFileBuild(new Scene(name, buildIndex), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []), HasScene);
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public sealed class SceneLibrary : ISceneLibrary
         if (parser.Roots.Count != 1)
             throw new SceneLoadException($"{DisplayName(file)}:1: /: a template must have exactly one root object, found {parser.Roots.Count}");
         string[] path = [.. within, name];
-        var builder = new SceneFileBuilder(DisplayName(file), TemplateExpander.Expand(DisplayName(file), parser.Roots, parser.Templates), catalog, inner => Referenced(inner, path));
+        var builder = new SceneFileBuilder(DisplayName(file), TemplateExpander.Expand(DisplayName(file), parser.Roots, parser.Templates), catalog, inner => Referenced(inner, path), HasScene);
         builder.Step(int.MaxValue);
         return builder.Roots[0];
     }

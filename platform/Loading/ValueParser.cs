@@ -140,6 +140,9 @@ internal sealed class ValueParser
             ?? throw new FormatException($"handler {text} is not allowed: {whyNot}");
         return resolver =>
         {
+            // A handler's argument is a build index; one the build list lacks would fail the click.
+            if (argument is { } buildIndex && !resolver.HasScene(buildIndex))
+                throw new FormatException($"handler {text}: no scene has build index {buildIndex} in the build list");
             Component target = resolver.FindFirst(componentType)
                 ?? throw new FormatException($"handler {text}: the scene has no {typeName} component");
             return new ButtonHandler(target, method, argument);

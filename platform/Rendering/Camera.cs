@@ -106,7 +106,13 @@ public sealed class Camera : Component, ICheckedAtLoad
     }
 
     public Matrix4x4 ProjectionMatrix(Vector2 screen) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(VerticalFieldOfView(screen) * MathF.PI / 180f, Aspect(screen), Near, Far);
+        Matrix4x4.CreatePerspectiveFieldOfView(Radians(VerticalFieldOfView(screen)), Aspect(screen), Near, Far);
+
+    /// <summary>
+    /// Degrees to radians, kept strictly between 0 and pi: a field of view the loader accepts (just
+    /// under 180 degrees, or a tiny one) can round to either end in floats, where there is no projection.
+    /// </summary>
+    private static float Radians(float degrees) => Math.Clamp(degrees * MathF.PI / 180f, float.Epsilon, MathF.BitDecrement(MathF.PI));
 
     /// <summary>The ray from the camera through a pixel (origin top-left, y down).</summary>
     public Ray ScreenPointToRay(Vector2 pixel, Vector2 screen)

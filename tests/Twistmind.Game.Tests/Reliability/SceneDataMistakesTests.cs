@@ -15,6 +15,8 @@ public sealed class SceneDataMistakesTests
         { "menu.scene", "mainmenu: /Canvas/Main Menu", "", 0, "scenes/menu.scene:LINE-1: /Menu: scenemanager.mainmenu is not set: the component needs it" },
         { "menu.scene", "mainmenu: /Canvas/Main Menu", "mainmenu: none", 0, "scenes/menu.scene:LINE: /Menu: scenemanager.mainmenu: must name an object" },
         { "piece.template", "Planes: [/Piece/Up, /Piece/Down, /Piece/Left, /Piece/Right, /Piece/Front, /Piece/Back]", "Planes: []", 1, "scenes/piece.template:LINE: /Piece: piecescript.Planes: must hold exactly 6 items, found 0" },
+        { "piece.template", "Planes: [/Piece/Up, /Piece/Down, /Piece/Left, /Piece/Right, /Piece/Front, /Piece/Back]", "Planes: [/Piece, /Piece/Down, /Piece/Left, /Piece/Right, /Piece/Front, /Piece/Back]", 1, "scenes/piece.template:LINE-1: /Piece: piecescript: Planes item 1 (/Piece) must be a sticker directly under the piece" },
+        { "piece.template", "Planes: [/Piece/Up, /Piece/Down, /Piece/Left, /Piece/Right, /Piece/Front, /Piece/Back]", "Planes: [/Piece/Up, /Piece/Up, /Piece/Left, /Piece/Right, /Piece/Front, /Piece/Back]", 1, "scenes/piece.template:LINE-1: /Piece: piecescript: Planes names /Piece/Up twice" },
         { "cube.scene", "FieldOfView: 45", "FieldOfView: 0", 1, "scenes/cube.scene:LINE: /Pivot/Camera: Camera.FieldOfView: must be above 0 and below 180, found 0" },
         { "cube.scene", "FieldOfView: 45", "FieldOfView: 180", 1, "scenes/cube.scene:LINE: /Pivot/Camera: Camera.FieldOfView: must be above 0 and below 180, found 180" },
         { "cube.scene", "Cubeman: /Cube", "Cubeman: none", 1, "scenes/cube.scene:LINE: /Pivot/Camera: cameramovement.Cubeman: must name an object" },

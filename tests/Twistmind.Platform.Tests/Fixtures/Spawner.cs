@@ -10,6 +10,9 @@ public sealed class Spawner : Component
 
     public SceneObject? spare;
 
+    [Template(typeof(StepCounter))]
+    public SceneObject? counted;
+
     [Count(2)]
     public List<SceneObject> pair = new();
 

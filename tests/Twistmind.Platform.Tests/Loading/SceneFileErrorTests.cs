@@ -68,6 +68,9 @@ public sealed class SceneFileErrorTests
         { "object \"C\"\n  component Camera\n    FieldOfView: 0\n", "3", "/C", "Camera.FieldOfView: must be above 0 and below 180, found 0" },
         { "object \"C\"\n  component Camera\n    FieldOfView: 180\n", "3", "/C", "Camera.FieldOfView: must be above 0 and below 180, found 180" },
         { "object \"C\"\n  component Camera\n    Near: 5\n    Far: 1\n", "2", "/C", "Camera: Near (5) must be less than Far (1)" },
+        { Spawn("counted: /P"), "5", "/A", "Spawner.counted: the template /P must carry a StepCounter on its root object" },
+        { "object \"A\"\n  component Caption\n", "1", "/A", "Caption needs a Label on the same object" },
+        { Handler("Board.load(5)"), "6", "/B", "handler Board.load(5): no scene has build index 5 in the build list" },
         // A template that reaches itself through the members its copies instance.
         { "object \"A\"\n  component Spawner\n    prefab: /A\n    pair: [/A, /A]\n", "3", "/A", "Spawner.prefab: the template instances itself (/A > /A)" },
         { "object \"A\"\n  component Spawner\n    prefab: /B\n    pair: [/A, /A]\nobject \"B\"\n  object \"Inner\"\n    component Spawner\n      prefab: /B\n      pair: [/B, /B]\n", "3", "/A", "Spawner.prefab: the template instances itself (/B > /B)" },
