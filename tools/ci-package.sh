@@ -35,6 +35,11 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 # --- Build every archive, timed.
+tools/publish.sh --help | grep -q "^Makes the release archives" || fail "tools/publish.sh --help"
+set +e
+tools/publish.sh linux-arm 2>/dev/null; code=$?
+set -e
+[ "$code" = 2 ] || fail "tools/publish.sh took an unknown RID (exit $code)"
 version="$(dotnet msbuild desktop/Twistmind.Desktop.csproj -getProperty:Version -nologo)"
 started=$(date +%s)
 tools/publish.sh linux-x64 win-x64 osx-arm64 osx-x64
@@ -165,6 +170,16 @@ for round in first again; do
 done
 grep -q '"IQ": 61' "$home/.config/twistmind/settings.json" || fail "uninstall touched the player's progress"
 ok "uninstall.sh, twice, removes exactly what was installed and keeps the progress"
+
+# A HOME whose path needs quoting in the menu entry.
+odd="$work/home of \$USER \"1\""
+mkdir -p "$odd"
+env -i "PATH=$work/bin" "HOME=$odd" "$game/install.sh" >/dev/null || fail "install.sh failed in $odd"
+desktop-file-validate "$odd/.local/share/applications/twistmind.desktop" || fail "the menu entry under $odd is not valid"
+[ "$(env -i "PATH=$work/bin" "HOME=$odd" "$odd/.local/bin/twistmind" --version)" = "Twistmind $version" ] || fail "the command under $odd does not run"
+env -i "PATH=$work/bin" "HOME=$odd" "$odd/.local/share/twistmind/uninstall.sh" >/dev/null || fail "uninstall.sh failed in $odd"
+[ -z "$(ls -A "$odd")" ] || fail "uninstall.sh left files in $odd"
+ok "install and uninstall in a home folder with spaces, quotes and a dollar sign"
 
 # A file the installer did not make is never replaced.
 mkdir -p "$home/.local/bin"; echo "mine" >"$home/.local/bin/twistmind"
