@@ -7,9 +7,16 @@ namespace Twistmind.Desktop;
 /// <summary>
 /// The UI's TrueType fonts, shipped in the fonts folder beside the program. Glyphs are rendered
 /// once at a large size and drawn scaled down through mipmaps, so text stays smooth at any size.
+/// <para>Rendering the glyphs is the slow part of starting the game, and it needs no graphics
+/// context: <see cref="BeginLoading"/> starts it on a worker thread while the window opens, and
+/// the constructor only uploads the finished atlases. The atlases come out exactly as raylib's
+/// LoadFontEx makes them.</para>
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
+    /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>Pixel height the glyph atlas is rendered at.</summary>
     public const int AtlasSize = 64;
 
@@ -20,11 +27,35 @@ public sealed class FontLibrary : IDisposable
     private Font bold;
     private bool disposed;
 
-    public FontLibrary()
+    /// <summary>Glyphs rendered on the CPU, waiting for their atlas to go to the GPU.</summary>
+    public sealed class Loading
+    {
+        internal Loading(Task<RenderedFont> regular, Task<RenderedFont> bold)
+        {
+            Regular = regular;
+            Bold = bold;
+        }
+
+        internal Task<RenderedFont> Regular { get; }
+        internal Task<RenderedFont> Bold { get; }
+    }
+
+    /// <summary>Starts rendering both fonts' glyphs on worker threads; no graphics context is needed yet.</summary>
+    public static Loading BeginLoading()
     {
         int[] codepoints = Codepoints();
-        regular = Load("DejaVuSans.ttf", codepoints);
-        bold = Load("DejaVuSans-Bold.ttf", codepoints);
+        return new Loading(
+            Task.Run(() => Render("DejaVuSans.ttf", codepoints)),
+            Task.Run(() => Render("DejaVuSans-Bold.ttf", codepoints)));
+    }
+
+    /// <summary>Uploads the glyph atlases of <paramref name="loading"/>; needs the window's graphics context.</summary>
+    /// <exception cref="FileNotFoundException">A font file is missing from the installation.</exception>
+    public FontLibrary(Loading loading)
+    {
+        // GetResult rethrows a worker's failure as it was thrown, not wrapped.
+        regular = Upload(loading.Regular.GetAwaiter().GetResult());
+        bold = Upload(loading.Bold.GetAwaiter().GetResult());
     }
 
     public Font Regular => regular;
@@ -48,6 +79,15 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     internal static string Spaced(string text) => text.Replace('\u00a0', ' ');
 
+    /// <summary>The width of a line already encoded as zero-terminated UTF-8.</summary>
+    public static unsafe float Width(Font font, byte[] utf8, float size)
+    {
+        if (utf8.Length <= 1)
+            return 0f;
+        fixed (byte* text = utf8)
+            return Raylib.MeasureTextEx(font, (sbyte*)text, size, 0f).X;
+    }
+
     /// <summary>Draws a line already encoded as zero-terminated UTF-8 (see <see cref="TextBlock"/>).</summary>
     public static unsafe void Draw(Font font, byte[] utf8, Vector2 topLeft, float size, Color color)
     {
@@ -66,12 +106,50 @@ public sealed class FontLibrary : IDisposable
         Raylib.UnloadFont(bold);
     }
 
-    private static Font Load(string fileName, int[] codepoints)
+    /// <summary>A font's glyphs and their atlas image, made on the CPU the way raylib's LoadFontEx makes them.</summary>
+    internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Atlas { get; } = atlas;
+    }
+
+    private static unsafe RenderedFont Render(string fileName, int[] codepoints)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "fonts", fileName);
         if (!File.Exists(path))
             throw new FileNotFoundException($"the font {path} is missing from the installation", path);
-        Font font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            throw new InvalidDataException($"the font {path} cannot be read");
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        // Each glyph keeps its own image cut from the atlas, as raylib's fonts do.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new RenderedFont(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    private static unsafe Font Upload(RenderedFont rendered)
+    {
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = rendered.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = rendered.Glyphs,
+            Recs = rendered.Recs,
+            Texture = Raylib.LoadTextureFromImage(rendered.Atlas),
+        };
+        Raylib.UnloadImage(rendered.Atlas);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

@@ -53,6 +53,8 @@ public sealed class RaylibWindow : IGameWindow
     {
         if (DisplayProbe.ReasonForNoWindow() is { } reason)
             throw new WindowUnavailableException($"cannot open a window: {reason}");
+        // The glyphs render while the window and its graphics context are being made.
+        FontLibrary.Loading glyphs = FontLibrary.BeginLoading();
 
         RaylibLog.Install();
         uncapped = options.Uncapped;
@@ -74,7 +76,7 @@ public sealed class RaylibWindow : IGameWindow
         WindowIcon.Apply();
         try
         {
-            fonts = new FontLibrary();
+            fonts = new FontLibrary(glyphs);
             scene = new SceneRenderer();
             ui = new UiRenderer(fonts);
         }

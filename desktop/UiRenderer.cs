@@ -24,9 +24,11 @@ public sealed class UiRenderer
     private const double CaretOnShare = 0.6;
     private const double CaretPeriod = 1.0;
 
+    private static readonly Rgba FaceCubeEdge = new(0.04f, 0.05f, 0.07f, 1f);
     private static readonly Rgba FocusOutline = new(0.45f, 0.72f, 1f, 1f);
 
     private readonly FontLibrary fonts;
+    private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly TextBlockCache textBlocks = new();
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
@@ -84,8 +86,58 @@ public sealed class UiRenderer
                 case Joystick stick:
                     DrawJoystick(stick, r);
                     break;
+                case FaceCube cube:
+                    DrawFaceCube(cube, r, scale);
+                    break;
             }
         }
+    }
+
+    /// <summary>The faces turned to the viewer, shaded by how squarely they face it, each with its letter.</summary>
+    private void DrawFaceCube(FaceCube cube, ScreenRect r, float scale)
+    {
+        Span<FaceCube.Face> faces = stackalloc FaceCube.Face[FaceCube.FaceCount];
+        int count = cube.VisibleFaces(r, faces);
+        float edge = MathF.Max(1f, 2f * scale);
+        float letterSize = MathF.Min(r.Width, r.Height) * 0.24f;
+        foreach (FaceCube.Face face in faces[..count])
+        {
+            Color fill = cube.Colors[face.Index].Shade(-0.3f * (1f - face.Facing)).ToColor();
+            FillTriangle(face.A, face.B, face.C, fill);
+            FillTriangle(face.A, face.C, face.D, fill);
+            Color line = FaceCubeEdge.ToColor();
+            Raylib.DrawLineEx(face.A, face.B, edge, line);
+            Raylib.DrawLineEx(face.B, face.C, edge, line);
+            Raylib.DrawLineEx(face.C, face.D, edge, line);
+            Raylib.DrawLineEx(face.D, face.A, edge, line);
+            // A face seen steeply gets a smaller letter, as it would on a real cube.
+            float size = letterSize * (0.55f + 0.45f * face.Facing);
+            byte[] letter = Utf8Of(cube.Letters[face.Index]);
+            float width = FontLibrary.Width(fonts.Bold, letter, size);
+            FontLibrary.Draw(fonts.Bold, letter, face.Centre - new Vector2(width, size) / 2f, size, cube.LetterColors[face.Index].ToColor());
+        }
+    }
+
+    /// <summary>Short fixed texts as zero-terminated UTF-8, encoded once, so a drawn frame allocates nothing.</summary>
+    private byte[] Utf8Of(string text)
+    {
+        if (!encoded.TryGetValue(text, out byte[]? bytes))
+        {
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            encoded[text] = bytes;
+        }
+        return bytes;
+    }
+
+    /// <summary>raylib fills a triangle only when its corners run counter-clockwise on screen.</summary>
+    private static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (turn < 0f)
+            Raylib.DrawTriangle(a, b, c, color);
+        else
+            Raylib.DrawTriangle(a, c, b, color);
     }
 
     private static void DrawPanel(Panel panel, ScreenRect r)
@@ -124,8 +176,16 @@ public sealed class UiRenderer
 
     private void DrawButton(Scene scene, Button button, ScreenRect r, float scale)
     {
-        Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
         float drop = MathF.Max(1f, 3f * scale);
+        if (!button.Enabled)
+        {
+            // Flat, greyed and sunk to its shadow: it looks as if it cannot be pressed now.
+            ScreenRect sunk = r with { Y = r.Y + drop };
+            Raylib.DrawRectangleRounded(ToRectangle(sunk), ButtonRoundness, Segments, Greyed(button.Color).ToColor());
+            DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.WithAlpha(button.TextColor.A * 0.45f), Inset(sunk, TextPadding * scale), scale);
+            return;
+        }
+        Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
         if (!button.Pressed)
             Raylib.DrawRectangleRounded(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, Segments, button.Color.Shade(-0.45f).ToColor());
         ScreenRect top = button.Pressed ? r with { Y = r.Y + drop } : r;
@@ -213,6 +273,13 @@ public sealed class UiRenderer
     {
         float x = MathF.Min(by, r.Width / 2f), y = MathF.Min(by * 0.5f, r.Height / 2f);
         return new ScreenRect(r.X + x, r.Y + y, r.Width - 2f * x, r.Height - 2f * y);
+    }
+
+    /// <summary>The colour with most of its hue taken out and darkened, for a disabled control.</summary>
+    private static Rgba Greyed(Rgba c)
+    {
+        float grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        return new Rgba(grey + (c.R - grey) * 0.25f, grey + (c.G - grey) * 0.25f, grey + (c.B - grey) * 0.25f, c.A).Shade(-0.45f);
     }
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);

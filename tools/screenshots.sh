@@ -5,6 +5,7 @@
 #   cube.png      the cube screen, a few turns into a game
 #   riddles.png   the riddle board
 #   riddle.png    the first riddle open, an answer being typed
+#   learn.png     the tutorial open at its middle-layer page
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/docs/screenshots"
@@ -36,6 +37,13 @@ frame 3
 type Normalloadscene.logx "N"
 frame 3
 screenshot $work/riddle.png
+load 1
+frame 10
+click /Hud/Learn Button
+frame 2
+click /Learn/Contents/Go 6
+frame 3
+screenshot $work/learn.png
 SCRIPT
 
 run=("$root/twistmind" --script "$work/shots.script" --size 1280x720 --seed 7 --settings "$work/settings.json")
@@ -49,5 +57,5 @@ else
 fi
 
 mkdir -p "$out"
-cp "$work"/menu.png "$work"/cube.png "$work"/riddles.png "$work"/riddle.png "$out"/
-echo "screenshots: wrote menu.png, cube.png, riddles.png and riddle.png to $out"
+cp "$work"/menu.png "$work"/cube.png "$work"/riddles.png "$work"/riddle.png "$work"/learn.png "$out"/
+echo "screenshots: wrote menu.png, cube.png, riddles.png, riddle.png and learn.png to $out"

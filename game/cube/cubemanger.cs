@@ -61,6 +61,9 @@ public sealed class cubemanger : Component
     /// <summary>The turn counter and the solved message; the cube plays the same without one.</summary>
     public cubestats? Stats;
 
+    /// <summary>The face buttons' colour swatches, told when the centres may have moved.</summary>
+    public faceswatches? Swatches;
+
     // The player's turns since the last shuffle or rebuild, for undo and redo: history[..onCube]
     // are on the cube, history[onCube..] were undone and can be redone.
     private readonly List<LayerTurn> history = new();
@@ -381,6 +384,7 @@ public sealed class cubemanger : Component
         while (angle < 90);
 
         canrotate = true;
+        Swatches?.Refresh(this);
         bool complete = checkcomplete();
         if (byPlayer)
             Stats?.PlayerTurnEnded(complete);
@@ -423,8 +427,9 @@ public sealed class cubemanger : Component
     {
         canShuffle = false;
         ForgetTurns();
-        Stats?.ShuffleStarted();
         int moveCount = Random.Range(15, 30);
+        int total = moveCount + 1;
+        Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
             // Below ten frames per second a turn outlasts the second between shuffle turns; two
@@ -433,6 +438,7 @@ public sealed class cubemanger : Component
                 yield return null;
             int face = Random.Range(0, 6);
             FaceTurn(face);
+            Stats?.ShuffleTurn(total - moveCount);
             yield return new WaitSeconds(1);
             moveCount -= 1;
         }
@@ -507,6 +513,28 @@ public sealed class cubemanger : Component
             }
         }
         cubecenterpiece = AllCubePieces[13];
+        Swatches?.Refresh(this);
+    }
+
+    /// <summary>
+    /// The colour that face k shows at its centre: the sticker facing out of that face on the
+    /// piece in the face's middle. A face turn never moves it; a turn of a middle layer does.
+    /// </summary>
+    internal Rgba CentreColour(int face)
+    {
+        Vector3 outward = rotationVectors[face];
+        // The face's middle cell: the face's own coordinate on its axis, the middle on the others.
+        LayerTurn side = FaceTurns[face];
+        foreach (SceneObject piece in AllCubePieces)
+        {
+            Vector3 p = Rounded(piece.LocalPosition);
+            bool inMiddle = true;
+            for (int axis = 0; axis < 3; axis++)
+                inMiddle &= p[axis] == (axis == side.Axis ? side.Layer : axis == 2 ? 1 : -1);
+            if (inMiddle && OutwardPlane(piece, outward, out _) is { } sticker)
+                return sticker.GetComponent<Renderer>()!.Color;
+        }
+        return Rgba.White;
     }
 
     /// <summary>The pieces whose rounded local coordinate on <paramref name="axis"/> (0 x, 1 y, 2 z) is <paramref name="value"/>, in creation order.</summary>

@@ -10,7 +10,8 @@ namespace Twistmind.Game.Cube;
 /// when a shuffle that left the cube scrambled ends; shuffle turns themselves are not counted.
 /// A rebuild clears everything without a message. A solve of a shuffled cube goes to the
 /// records with its turns, time and hints; one the game's Solve finished, or one that began on a
-/// rebuilt cube, does not.
+/// rebuilt cube, does not. While a shuffle runs the counter shows how far it has come
+/// ("Shuffling 7 of 19") and the controls that a shuffle ignores are drawn disabled.
 /// </summary>
 public sealed class cubestats : Component
 {
@@ -23,6 +24,9 @@ public sealed class cubestats : Component
     /// <summary>The text of the solved message.</summary>
     public Label SolvedText = null!;
 
+    /// <summary>The buttons whose commands a running shuffle ignores.</summary>
+    public List<Button> ShuffleIgnores = new();
+
     /// <summary>Where the player's solves of shuffled cubes are kept; optional.</summary>
     public solverecords? Records;
 
@@ -34,6 +38,11 @@ public sealed class cubestats : Component
     private bool shuffled;
     private int shownTurns = -1;
     private long shownSeconds = -1;
+
+    // The running shuffle's turns so far and in all; 0 of 0 when none runs.
+    private int shuffleDone;
+    private int shuffleTotal;
+    private int shownShuffleDone = -1;
 
     /// <summary>Turns the player made in the current or last attempt.</summary>
     public int Turns => turns;
@@ -102,18 +111,37 @@ public sealed class cubestats : Component
         Show();
     }
 
-    internal void ShuffleStarted()
+    internal void ShuffleStarted(int total)
     {
         Clear();
+        shuffleTotal = total;
+        shuffleDone = 0;
+        EnableControls(false);
+        Show();
+    }
+
+    /// <summary>The shuffle has started its <paramref name="done"/>th turn.</summary>
+    internal void ShuffleTurn(int done)
+    {
+        shuffleDone = done;
         Show();
     }
 
     internal void ShuffleEnded(bool complete)
     {
+        shuffleTotal = 0;
+        shuffleDone = 0;
+        EnableControls(true);
         // The player's attempt starts with the scramble they were handed.
         if (!complete)
             Begin(shuffled: true);
         Show();
+    }
+
+    private void EnableControls(bool enabled)
+    {
+        foreach (Button button in ShuffleIgnores)
+            button.Enabled = enabled;
     }
 
     internal void Rebuilt()
@@ -142,6 +170,16 @@ public sealed class cubestats : Component
 
     private void Show()
     {
+        if (shuffleTotal > 0)
+        {
+            if (shuffleDone == shownShuffleDone)
+                return;
+            shownShuffleDone = shuffleDone;
+            shownTurns = -1;
+            Counter.Text = $"Shuffling {shuffleDone} of {shuffleTotal}";
+            return;
+        }
+        shownShuffleDone = -1;
         long seconds = (long)Math.Floor(elapsed);
         // The label changes at most once a second, so the text is only built when it does.
         if (turns == shownTurns && seconds == shownSeconds)

@@ -16,7 +16,7 @@ public sealed class ComponentCatalog
     [
         typeof(Camera), typeof(Renderer), typeof(BoxCollider), typeof(QuadCollider),
         typeof(Rect), typeof(Panel), typeof(Label), typeof(Button), typeof(TextEntry),
-        typeof(Slider), typeof(Joystick), typeof(Shape),
+        typeof(Slider), typeof(Joystick), typeof(Shape), typeof(FaceCube),
     ];
 
     private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);

@@ -16,4 +16,7 @@ public interface ISettingsStore
 
     /// <summary>A copy of every entry, sorted by ordinal key order so snapshots are stable.</summary>
     IReadOnlyList<KeyValuePair<string, int>> Entries();
+
+    /// <summary>What went wrong when the store was opened, for the game to tell the player; null when nothing did.</summary>
+    SettingsIssue? Issue => null;
 }

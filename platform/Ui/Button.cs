@@ -8,6 +8,7 @@ public sealed class Button : TextElement
     private Rgba color = new(0.22f, 0.46f, 0.85f, 1f);
     private bool hovered;
     private bool pressed;
+    private bool enabled = true;
 
     public ButtonHandler? OnClick { get; set; }
 
@@ -32,6 +33,16 @@ public sealed class Button : TextElement
     {
         get => pressed;
         internal set => SetShown(ref pressed, value);
+    }
+
+    /// <summary>
+    /// False while what the button does would be refused anyway: it is drawn dimmed, without a
+    /// hover or press look. Its handler is still the one to refuse a click.
+    /// </summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set => SetShown(ref enabled, value);
     }
 
     public void Click() => OnClick?.Invoke();

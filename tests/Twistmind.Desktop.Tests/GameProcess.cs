@@ -73,21 +73,8 @@ public static class GameProcess
     public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool underXvfb) =>
         RunCommand([DotnetHost(), Program, .. arguments], underXvfb, environment);
 
-    /// <summary>
-    /// Runs <paramref name="command"/>, inside a virtual X server when asked. A loaded machine now
-    /// and then refuses the game its connection to a fresh server; such a run is tried again.
-    /// </summary>
+    /// <summary>Runs <paramref name="command"/>, inside a virtual X server when asked.</summary>
     private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            GameRun run = RunOnce(command, underXvfb, environment ?? new Dictionary<string, string?>());
-            if (!underXvfb || attempt == 3 || !run.StandardError.Contains("Failed to open display", StringComparison.Ordinal))
-                return run;
-        }
-    }
-
-    private static GameRun RunOnce(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo
         {
@@ -107,7 +94,7 @@ public static class GameProcess
         }
         foreach (string a in command.Skip(1))
             start.ArgumentList.Add(a);
-        foreach ((string name, string? value) in environment)
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null)
                 start.Environment.Remove(name);

@@ -80,10 +80,12 @@ public sealed class CubieCube
         }
     }
 
+    private static readonly CubieCube[] Quarters = [.. Enumerable.Range(0, 6).Select(CubeGeometry.QuarterTurn)];
+
     /// <summary>This cube after the face turn, in place.</summary>
     public void Apply(FaceTurn turn)
     {
-        CubieCube quarter = CubeGeometry.QuarterTurn(turn.Face);
+        CubieCube quarter = Quarters[turn.Face];
         var scratch = new CubieCube();
         for (int i = 0; i < turn.Quarters; i++)
         {

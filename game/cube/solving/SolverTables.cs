@@ -80,7 +80,7 @@ public sealed class SolverTables
             EachTurn(cube, quarters, a, b, false, (t, r) => SliceMove[c * AllTurns + t] = (ushort)r.Slice);
         }
 
-        Solved().CopyTo(cube);
+        CubieCube.Solved().CopyTo(cube);
         for (int c = 0; c < CubieCube.CornerPermCount; c++)
         {
             cube.CornerPerm = c;
@@ -91,15 +91,13 @@ public sealed class SolverTables
             cube.EdgePerm = c;
             EachTurn(cube, quarters, a, b, false, (t, r) => Store(EdgePermMove, c, t, r.EdgePerm));
         }
-        Solved().CopyTo(cube);
+        CubieCube.Solved().CopyTo(cube);
         for (int c = 0; c < CubieCube.SlicePermCount; c++)
         {
             cube.SlicePerm = c;
             EachTurn(cube, quarters, a, b, false, (t, r) => Store(SlicePermMove, c, t, r.SlicePerm));
         }
     }
-
-    private static CubieCube Solved() => CubieCube.Solved();
 
     private static void Store(ushort[] table, int coordinate, int turn, int value)
     {

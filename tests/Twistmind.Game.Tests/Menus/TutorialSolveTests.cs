@@ -47,7 +47,8 @@ public sealed class TutorialSolveTests
     [MemberData(nameof(Seeds))]
     public void A_reader_who_follows_the_pages_solves_a_shuffled_cube(int seed)
     {
-        using var cube = new Reader(seed);
+        // Half the readers turn a face the other way with Shift, the others press the letter three times.
+        using var cube = new Reader(seed) { ShiftForDash = seed % 2 == 0 };
         cube.Shuffle();
 
         Daisy(cube);
@@ -81,9 +82,13 @@ public sealed class TutorialSolveTests
         cube.Do("R'");
         cube.Do("U");
         Assert.Equal(['F', 'F', 'F'], new[] { "UFL", "UL", "UBL" }.Select(p => cube.Colour(p, 'L')));
-        // A dash is the other way: three quarter turns, so R' undoes R.
+        // A dash is the other way: three quarter turns, or one with Shift, undo the letter's turn.
         cube.Do("U'");
         Assert.True(cube.Solved());
+        using var shifted = new Reader(1) { ShiftForDash = true };
+        shifted.Do("R F'");
+        shifted.Do("F R'");
+        Assert.True(shifted.Solved());
     }
 
     /// <summary>Step 1: the four yellow edges round the white centre, yellow up.</summary>
@@ -334,21 +339,29 @@ public sealed class TutorialSolveTests
             Assert.False(Solved(), "the shuffle left the cube solved");
         }
 
-        /// <summary>Presses the keys of a sequence: a letter once, a letter with a dash three times.</summary>
+        /// <summary>A letter with a dash is pressed with Shift, instead of three times.</summary>
+        public bool ShiftForDash { get; init; }
+
+        /// <summary>Presses the keys of a sequence: a letter once; a letter with a dash three times, or once with Shift.</summary>
         public void Do(string sequence)
         {
             foreach (string move in sequence.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 Key key = Enum.Parse<Key>(move[..1]);
-                int presses = move.EndsWith('\'') ? 3 : 1;
-                for (int i = 0; i < presses; i++)
+                bool dash = move.EndsWith('\'');
+                if (dash && ShiftForDash)
+                {
+                    Press(key, KeyModifiers.Shift);
+                    continue;
+                }
+                for (int i = 0; i < (dash ? 3 : 1); i++)
                     Press(key);
             }
         }
 
-        private void Press(Key key)
+        private void Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
         {
-            rig.Game.Press(key);
+            rig.Game.Press(key, modifiers);
             rig.Game.Frame();
             rig.UntilIdle();
         }

@@ -93,6 +93,32 @@ public sealed class TutorialTests
         Assert.Equal(TutorialSolveTests.AllSequences().Order(), runs.Order());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_learn_button_and_the_face_guide_cover_no_other_control(int width, int height)
+    {
+        using GameHarness game = GameHarness.Start(CubeScene, screen: new System.Numerics.Vector2(width, height));
+        game.Frame();
+        var screen = new System.Numerics.Vector2(width, height);
+        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide"];
+        var others = game.Find("/Hud").SelfAndDescendants()
+            .Where(o => o.ActiveInHierarchy && !mine.Contains(o.Path))
+            .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null)
+            .ToList();
+        foreach (string path in mine)
+        {
+            ScreenRect r = game.Find(path).GetComponent<Rect>()!.Resolve(screen);
+            foreach (var other in others)
+            {
+                ScreenRect o = other.GetComponent<Rect>()!.Resolve(screen);
+                bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
+                Assert.True(apart, $"{path} {r} covers {other.Path} {o} at {width}x{height}");
+            }
+        }
+    }
+
     private static Platform.Scenes.SceneObject Page(learncon tutorial, int n) =>
         (Platform.Scenes.SceneObject)typeof(learncon).GetField($"panel{n}")!.GetValue(tutorial)!;
 }

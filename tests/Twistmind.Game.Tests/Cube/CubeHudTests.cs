@@ -1,0 +1,77 @@
+using System.Numerics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Maths;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Game.Tests.Cube;
+
+public class CubeHudTests
+{
+    private static readonly string[] FaceButtons = ["Up", "Down", "Left", "Right", "Front", "Back"];
+    private static readonly Vector3[] Outward = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
+    private static readonly (int, int, int)[] Centres = [(-1, 0, 1), (-1, -2, 1), (-1, -1, 0), (-1, -1, 2), (0, -1, 1), (-2, -1, 1)];
+
+    private static Rgba[] Swatches(CubeRig rig) =>
+        FaceButtons.Select(f => rig.Game.Find($"/Hud/Faces/{f}/Swatch").GetComponent<Shape>()!.Color).ToArray();
+
+    private static Rgba[] CentreColours(CubeRig rig) =>
+        Enumerable.Range(0, 6).Select(k =>
+        {
+            (int x, int y, int z) = Centres[k];
+            return CubeRig.Colour(CubeRig.StickerFacing(rig.PieceAt(x, y, z), Outward[k])!);
+        }).ToArray();
+
+    [Fact]
+    public void Each_face_button_shows_the_colour_at_the_centre_of_its_face_also_after_a_middle_layer_moves_it()
+    {
+        using var rig = new CubeRig();
+        Rgba[] solved = Swatches(rig);
+        Assert.Equal(CentreColours(rig), solved);
+        Assert.Equal(6, solved.Distinct().Count());
+
+        // The front's middle column, dragged down: the middle layer across z carries the centres.
+        List<SceneObject> column = rig.PiecesAt((0, 0, 1), (0, -1, 1), (0, -2, 1));
+        List<SceneObject> planes = column.Select(p => CubeRig.StickerFacing(p, Vector3.UnitX)!).ToList();
+        rig.Cube.DetectDrag(column, planes);
+        rig.UntilIdle();
+
+        Rgba[] after = Swatches(rig);
+        Assert.Equal(CentreColours(rig), after);
+        // Up, down, front and back centres moved round; left and right stayed.
+        Assert.Equal([false, false, true, true, false, false], Enumerable.Range(0, 6).Select(k => after[k] == solved[k]));
+
+        rig.Game.Press(Key.C);
+        rig.Game.Frame();
+        Assert.Equal(solved, Swatches(rig));
+    }
+
+    [Fact]
+    public void A_shuffle_shows_how_far_it_has_come_and_draws_the_commands_it_ignores_disabled()
+    {
+        using var rig = new CubeRig(seed: 7);
+        int total = new GameRandom(7).Range(15, 30) + 1;
+        Label counter = rig.Game.Find("/Hud/Counter").GetComponent<Label>()!;
+        Button[] ignored = [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
+            .Select(path => rig.Game.Find(path).GetComponent<Button>()!)];
+        Button menu = rig.Game.Find("/Hud/Menu").GetComponent<Button>()!;
+        Assert.All(ignored, b => Assert.True(b.Enabled));
+
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        Assert.Equal($"Shuffling 1 of {total}", counter.Text);
+        Assert.All(ignored, b => Assert.False(b.Enabled));
+        Assert.True(menu.Enabled);
+        rig.Game.Seconds(1);
+        Assert.Equal($"Shuffling 2 of {total}", counter.Text);
+        rig.Game.Seconds(total - 2);
+        Assert.Equal($"Shuffling {total} of {total}", counter.Text);
+
+        rig.UntilIdle();
+        Assert.All(ignored, b => Assert.True(b.Enabled));
+        Assert.Equal("Turns 0   0:00", counter.Text);
+        // The scramble handed over starts the player's clock.
+        rig.Game.Seconds(2.5);
+        Assert.Equal("Turns 0   0:02", counter.Text);
+    }
+}
