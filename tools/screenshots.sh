@@ -2,7 +2,7 @@
 # Regenerates the README's screenshots, docs/screenshots/*.png, by playing a script in a real
 # window: inside a virtual X server (xvfb-run) when no DISPLAY is set.
 #   menu.png      the main menu
-#   cube.png      the cube screen, a few turns into a game
+#   cube.png      the cube screen, a few turns into a game, a drag over two stickers lighting them
 #   riddles.png   the riddle board
 #   riddle.png    the first riddle open, an answer being typed
 #   learn.png     the tutorial open at its middle-layer page
@@ -28,7 +28,14 @@ key L
 frame 40
 key D
 frame 60
+pointer 468 380
+down
+frame 3
+pointer 530 424
+frame 3
 screenshot $work/cube.png
+up
+frame 20
 load 2
 frame 10
 screenshot $work/riddles.png
