@@ -68,6 +68,28 @@ for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
   ok "$archive holds the program, its native library, scenes, font, icons, licences and README"
 done
 
+# The Windows program carries the game's icon among its resources (Explorer shows it).
+if command -v python3 >/dev/null 2>&1; then
+  python3 - "dist/stage/twistmind-$version-win-x64/Twistmind.exe" <<'PY' || fail "Twistmind.exe has no icon"
+import struct, sys
+data = open(sys.argv[1], "rb").read()
+pe = struct.unpack_from("<I", data, 0x3C)[0]
+sections, optional_size = struct.unpack_from("<H", data, pe + 6)[0], struct.unpack_from("<H", data, pe + 20)[0]
+optional = pe + 24
+directories = optional + (112 if struct.unpack_from("<H", data, optional)[0] == 0x20B else 96)
+rva = struct.unpack_from("<I", data, directories + 2 * 8)[0]
+for i in range(sections):
+    _, virtual_size, address, raw_size, raw = struct.unpack_from("<8sIIII", data, optional + optional_size + 40 * i)
+    if address <= rva < address + max(virtual_size, raw_size):
+        root = raw + rva - address
+        named, numbered = struct.unpack_from("<HH", data, root + 12)
+        types = [struct.unpack_from("<I", data, root + 16 + 8 * j)[0] for j in range(named + numbered)]
+        sys.exit(0 if 14 in types else 1)  # 14: a group icon
+sys.exit(1)
+PY
+  ok "Twistmind.exe carries the game's icon"
+fi
+
 # --- The Linux archive, unpacked and run where .NET cannot be reached.
 tar -C "$work" -xzf "dist/twistmind-$version-linux-x64.tar.gz"
 game="$work/twistmind-$version-linux-x64"
