@@ -66,6 +66,9 @@ public sealed class GameHarness : IDisposable
             Runtime.Tick(FrameDt, input.NextFrame());
     }
 
+    /// <summary>One frame that lasts <paramref name="seconds"/>, with the input as it stands: a stall, as a debugger stop or a dragged window makes one.</summary>
+    public void LongFrame(double seconds) => Runtime.Tick(seconds, input.NextFrame());
+
     /// <summary>Runs frames until at least <paramref name="s"/> more seconds of game time have passed.</summary>
     public void Seconds(double s)
     {

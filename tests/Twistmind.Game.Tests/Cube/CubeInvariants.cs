@@ -6,7 +6,20 @@ namespace Twistmind.Game.Tests.Cube;
 /// <summary>What holds for every cube at rest, however it was turned.</summary>
 internal static class CubeInvariants
 {
-    private static readonly Vector3[] Outward = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
+    /// <summary>The outward normal of each side of the cube, in face order.</summary>
+    public static readonly Vector3[] Outward = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
+
+    /// <summary>Whether the cell (x, y, z) lies on side <paramref name="side"/> of the cube (face order).</summary>
+    public static bool OnSide(int side, int x, int y, int z) => side switch
+    {
+        0 => y == 0,
+        1 => y == -2,
+        2 => z == 0,
+        3 => z == 2,
+        4 => x == 0,
+        5 => x == -2,
+        _ => false,
+    };
 
     /// <summary>
     /// 27 pieces on 27 distinct cells of the 3x3x3 grid, square to the axes, and 54 active stickers,
@@ -31,15 +44,7 @@ internal static class CubeInvariants
                 Vector3 n = CubeRig.Normal(plane);
                 int side = Array.FindIndex(Outward, o => Vector3.Dot(o, n) > 0.999f);
                 Assert.True(side >= 0, $"{plane} is not square to the axes: {n}");
-                bool onThatSide = side switch
-                {
-                    0 => y == 0,
-                    1 => y == -2,
-                    2 => z == 0,
-                    3 => z == 2,
-                    4 => x == 0,
-                    _ => x == -2,
-                };
+                bool onThatSide = OnSide(side, x, y, z);
                 Assert.True(onThatSide, $"{plane} at ({x}, {y}, {z}) faces inward");
                 perSide[side]++;
             }
