@@ -106,7 +106,7 @@ public sealed class FontLibrary : IDisposable
         Raylib.UnloadFont(bold);
     }
 
-    /// <summary>A font's glyphs and their atlas image, made on the CPU the way raylib's LoadFontEx makes them.</summary>
+    /// <summary>A font's glyph metrics and their atlas image, made on the CPU the way raylib's LoadFontEx makes them.</summary>
     internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
@@ -129,11 +129,12 @@ public sealed class FontLibrary : IDisposable
             throw new InvalidDataException($"the font {path} cannot be read");
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
-        // Each glyph keeps its own image cut from the atlas, as raylib's fonts do.
+        // Text is drawn from the atlas alone; the glyphs' own images (kept by raylib's fonts for
+        // drawing into images, which the game never does) are freed to save memory.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         return new RenderedFont(glyphs, recs, codepoints.Length, atlas);
     }

@@ -16,7 +16,7 @@ public class FrameAllocationTests
     // Beside the cube, where the first ray of a press meets nothing: the press orbits.
     private static readonly Vector2 OffCube = new(640, 110);
 
-    public static TheoryData<string> IdleScreens() => new() { "menu", "cube", "riddles", "riddle panel" };
+    public static TheoryData<string> IdleScreens() => new() { "menu", "cube", "tutorial page", "riddles", "riddle panel" };
 
     [Theory]
     [MemberData(nameof(IdleScreens))]
@@ -81,10 +81,18 @@ public class FrameAllocationTests
         GameHarness game = screen switch
         {
             "menu" => GameHarness.Start(0),
-            "cube" => GameHarness.Start(1),
+            "cube" or "tutorial page" => GameHarness.Start(1),
             _ => GameHarness.Start(2),
         };
         game.Frame(2);
+        if (screen == "tutorial page")
+        {
+            game.Click("/Hud/Learn Button");
+            game.Frame(2);
+            game.Click("/Learn/Contents/Go 1");
+            game.Frame(2);
+            Assert.True(game.Find("/Learn/Page 1").ActiveInHierarchy);
+        }
         if (screen == "riddle panel")
         {
             // The first level's panel, its answer control holding the keyboard.

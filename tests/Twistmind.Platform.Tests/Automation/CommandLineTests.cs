@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", result.Stderr);
         Assert.StartsWith("Twistmind tests 0.1-test\n\nusage: twistmind [--script FILE|-]", result.Stdout);
-        foreach (string option in new[] { "--script FILE", "--headless", "--settings PATH", "--size WxH", "--seed N", "--frame-dt S", "--verbose", "--version" })
+        foreach (string option in new[] { "--script FILE", "--headless", "--settings PATH", "--size WxH", "--seed N", "--frame-dt S", "--uncapped", "--frame-times FILE", "--verbose", "--version" })
             Assert.Contains("\n  " + option, result.Stdout.Replace("-h, ", "", StringComparison.Ordinal));
         string? settings = UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         Assert.Contains($"Progress is kept in:\n  {settings ?? "nowhere"}", result.Stdout);
@@ -27,6 +27,15 @@ public sealed class CommandLineTests
     public void Version_prints_the_title_and_version_alone()
     {
         Assert.Equal(new ScriptedRun.Result(0, "Twistmind tests 0.1-test\n", ""), ScriptedRun.Launch(["--version"]));
+    }
+
+    [Fact]
+    public void Frame_times_are_measured_in_a_window_only()
+    {
+        ScriptedRun.Result result = ScriptedRun.Launch(["--headless", "--script", "-", "--frame-times", "frames.txt"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--frame-times", result.Stderr);
     }
 
     [Fact]
