@@ -29,28 +29,22 @@ public sealed class DesktopUrlOpener : IUrlOpener
                 using Process? shell = Process.Start(start);
                 return;
             }
-            var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+            var process = new Process { StartInfo = start };
             // The opener's own chatter is read and dropped so it neither blocks nor reaches the player's terminal.
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
-            process.Exited += (_, _) =>
-            {
-                int code = process.ExitCode;
-                process.Dispose();
-                if (code != 0)
-                    Failed(url, $"{start.FileName} exited with code {code}", couldNotOpen);
-            };
             try
             {
                 process.Start();
+                process.BeginOutputReadLine();
+                process.BeginErrorReadLine();
             }
             catch
             {
                 process.Dispose();
                 throw;
             }
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
+            _ = WatchAsync(process, url, couldNotOpen);
         }
         catch (System.ComponentModel.Win32Exception e) when (e.NativeErrorCode == NoSuchFile)
         {
@@ -59,6 +53,17 @@ public sealed class DesktopUrlOpener : IUrlOpener
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Failed(url, e.Message, couldNotOpen);
+        }
+    }
+
+    /// <summary>Waits for the opener off the game's thread; an exit code other than 0 means it could not open the link.</summary>
+    private async Task WatchAsync(Process process, string url, Action couldNotOpen)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode != 0)
+                Failed(url, $"{process.StartInfo.FileName} exited with code {process.ExitCode}", couldNotOpen);
         }
     }
 
