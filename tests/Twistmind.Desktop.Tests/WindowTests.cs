@@ -41,6 +41,17 @@ public sealed class WindowTests
         Assert.True(ShareUnlikeCommonest(image) > 0.02, $"scene {buildIndex} looks empty");
     }
 
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenIsAScriptErrorAtItsLine()
+    {
+        using var folder = new TempFolder();
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, $"frame 2\nscreenshot {folder.File("")}\nframe\n");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith($"script:2: screenshot {folder.File("")}", run.StandardError.Split('\n').First(l => l.StartsWith("script:", StringComparison.Ordinal)));
+    }
+
     /// <summary>
     /// Seen from the opening view and from the opposite corner, every sticker turned to the camera
     /// shows its own colour at the pixel where the picking maths (the snapshot's screen point)

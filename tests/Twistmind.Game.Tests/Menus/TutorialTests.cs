@@ -97,20 +97,21 @@ public sealed class TutorialTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
-    public void The_learn_button_and_the_face_guide_cover_no_other_control(int width, int height)
+    public void The_learn_button_the_face_guide_hint_solve_and_records_cover_no_other_control(int width, int height)
     {
         using GameHarness game = GameHarness.Start(CubeScene, screen: new System.Numerics.Vector2(width, height));
         game.Frame();
         var screen = new System.Numerics.Vector2(width, height);
-        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide"];
+        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Records"];
         var others = game.Find("/Hud").SelfAndDescendants()
-            .Where(o => o.ActiveInHierarchy && !mine.Contains(o.Path))
+            .Where(o => o.ActiveInHierarchy)
             .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null)
             .ToList();
         foreach (string path in mine)
         {
             ScreenRect r = game.Find(path).GetComponent<Rect>()!.Resolve(screen);
-            foreach (var other in others)
+            // Each is checked against every other control, the listed ones too, but not against its own parts.
+            foreach (var other in others.Where(o => o.Path != path && !o.Path.StartsWith(path + "/")))
             {
                 ScreenRect o = other.GetComponent<Rect>()!.Resolve(screen);
                 bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
