@@ -21,7 +21,7 @@ public static class HelpText
               --settings PATH   keep progress in the file PATH instead of the player's own
               --size WxH        window size in pixels (default 1280x720)
               --seed N          seed the random numbers, so that a script plays the same every time
-              --frame-dt S      game seconds per frame in a scripted run (default {LaunchOptions.DefaultFrameDt})
+              --frame-dt S      game seconds per frame in a scripted run (default {LaunchOptions.DefaultFrameDt}; {LaunchOptions.MinFrameDt} to {LaunchOptions.MaxFrameDt})
               --devices         with --script in a window: the mouse and keyboard play, the script
                                 paces the frames and takes snapshots and screenshots
               --uncapped        draw as many frames as the machine can: no frame cap, no vertical sync
