@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes = new();
     private readonly PieceShader shader = new();
 
+    // The opaque renderers of a frame, nearest first; kept between frames so that drawing makes no garbage.
+    private Drawable[] order = new Drawable[64];
+
+    /// <summary>A renderer to draw this frame, with its mesh and its squared distance from the camera.</summary>
+    private readonly record struct Drawable(Renderer Renderer, Mesh Mesh, float DistanceSquared);
+
     public void Draw(GameRuntime runtime)
     {
         Scene? scene = runtime.CurrentScene;
@@ -42,20 +48,62 @@ public sealed class SceneRenderer : IDisposable
         // A mirroring view turns the winding round on screen: the faces to drop are then the ones
         // raylib calls front faces.
         Rlgl.SetCullFace(camera.ReversesWinding ? 0 : 1);
-        foreach (Component c in scene.ActiveComponents())
+        // Opaque pieces are drawn nearest first, so the depth test drops the hidden parts of the
+        // ones behind before they are shaded (the picture is the same in any order); anything
+        // see-through follows in scene order, over what it lets show.
+        int count = 0;
+        foreach (Renderer renderer in scene.Active<Renderer>())
         {
-            if (c is not Renderer renderer || meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh)
+            if (meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh || !Faces(renderer, camera))
                 continue;
-            // A sticker is seen only from the side it faces. One turned away is hidden behind its
-            // piece, all but the rim along the cube's outline, which would show as a thin line.
-            if (renderer.Mesh == MeshKind.Sticker && Vector3.Dot(renderer.SceneObject.TransformDirection(Vector3.UnitY), camera.Position - renderer.SceneObject.Position) <= 0f)
+            if (renderer.Color.A < 1f)
                 continue;
-            float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
-            Rgba color = renderer.Highlighted ? renderer.Color.Shade(HighlightShade) : renderer.Color;
-            shader.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
+            if (count == order.Length)
+                Array.Resize(ref order, order.Length * 2);
+            order[count++] = new Drawable(renderer, mesh, Vector3.DistanceSquared(renderer.SceneObject.Position, camera.Position));
         }
+        SortNearestFirst(order.AsSpan(0, count));
+        foreach (Drawable drawable in order.AsSpan(0, count))
+            Draw(drawable.Renderer, drawable.Mesh);
+        foreach (Renderer renderer in scene.Active<Renderer>())
+        {
+            if (renderer.Color.A < 1f && meshes.Get(renderer.Mesh, renderer.Size) is { } mesh && Faces(renderer, camera))
+                Draw(renderer, mesh);
+        }
+        Array.Clear(order, 0, count);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// A sticker is seen only from the side it faces. One turned away is hidden behind its piece,
+    /// all but the rim along the cube's outline, which would show as a thin line.
+    /// </summary>
+    private static bool Faces(Renderer renderer, Camera camera) =>
+        renderer.Mesh != MeshKind.Sticker
+        || Vector3.Dot(renderer.SceneObject.TransformDirection(Vector3.UnitY), camera.Position - renderer.SceneObject.Position) > 0f;
+
+    /// <summary>
+    /// Insertion sort: the pieces keep nearly the same order from frame to frame, so it does
+    /// little work, and unlike the library sort it allocates nothing.
+    /// </summary>
+    private static void SortNearestFirst(Span<Drawable> items)
+    {
+        for (int i = 1; i < items.Length; i++)
+        {
+            Drawable item = items[i];
+            int j = i - 1;
+            for (; j >= 0 && items[j].DistanceSquared > item.DistanceSquared; j--)
+                items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+    }
+
+    private void Draw(Renderer renderer, Mesh mesh)
+    {
+        float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
+        Rgba color = renderer.Highlighted ? renderer.Color.Shade(HighlightShade) : renderer.Color;
+        shader.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
     }
 
     public void Dispose()

@@ -303,6 +303,9 @@ public sealed class WindowTests
         }
         // The frame of the key and the eight after it each turn the face by 10°.
         Assert.All(frames[510..519], f => Assert.True(f.Drawn, "a frame of the turn was not drawn"));
+        // Between its start and its end (and after the first step, which sizes a buffer) a turn
+        // allocates nothing, drawing included.
+        Assert.All(frames[512..519], f => Assert.True(f.Bytes == 0, $"a frame of the turn allocated {f.Bytes} bytes"));
     }
 
     /// <summary>
