@@ -16,7 +16,7 @@ public class FrameAllocationTests
     // Beside the cube, where the first ray of a press meets nothing: the press orbits.
     private static readonly Vector2 OffCube = new(640, 110);
 
-    public static TheoryData<string> IdleScreens() => new() { "menu", "cube", "tutorial page", "riddles", "riddle panel" };
+    public static TheoryData<string> IdleScreens() => new() { "menu", "read-me panel", "other games panel", "cube", "tutorial page", "riddles", "riddle panel" };
 
     [Theory]
     [MemberData(nameof(IdleScreens))]
@@ -80,11 +80,17 @@ public class FrameAllocationTests
     {
         GameHarness game = screen switch
         {
-            "menu" => GameHarness.Start(0),
+            "menu" or "read-me panel" or "other games panel" => GameHarness.Start(0),
             "cube" or "tutorial page" => GameHarness.Start(1),
             _ => GameHarness.Start(2),
         };
         game.Frame(2);
+        if (screen is "read-me panel" or "other games panel")
+        {
+            game.Click(screen == "read-me panel" ? "/Canvas/Main Menu/Read Me Button" : "/Canvas/Main Menu/Other Games Button");
+            game.Frame(2);
+            Assert.False(game.Find("/Canvas/Main Menu").ActiveSelf);
+        }
         if (screen == "tutorial page")
         {
             game.Click("/Hud/Learn Button");
