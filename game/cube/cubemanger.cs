@@ -406,6 +406,7 @@ public sealed class cubemanger : Component
     private IEnumerator<WaitSeconds?> PlayTurns(IReadOnlyList<SolverTurn> turns)
     {
         solving = true;
+        Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
         ForgetTurns();
         foreach (SolverTurn turn in turns)
