@@ -83,7 +83,7 @@ public sealed class cameramovement : Component
 
     private void Pick()
     {
-        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Runtime.ScreenSize);
+        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Services.ScreenSize);
         if (Physics.Raycast(ray, 100) is not { } hit)
             return;
         cameraDisabled = true;
@@ -138,7 +138,7 @@ public sealed class cameramovement : Component
         Vector2 moved = Input.PointerPosition - pressStart;
         if (Input.StickHeld || moved == Vector2.Zero)
             return new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        float radius = FloatingStickRadius * Rect.ScaleFor(Runtime.ScreenSize);
+        float radius = FloatingStickRadius * Rect.ScaleFor(Services.ScreenSize);
         // Screen y grows downward; the stick's Vertical grows upward.
         return Joystick.Response(new Vector2(moved.X, -moved.Y) / radius);
     }
