@@ -174,7 +174,7 @@ public sealed class cubehelp : Component
             }
         }
         foreach (Renderer renderer in lit)
-            renderer.Highlighted = true;
+            renderer.Light(Highlight.Guide, true);
 
         PlaceArrow(turn);
         hintShown = true;
@@ -189,7 +189,7 @@ public sealed class cubehelp : Component
         foreach (Renderer renderer in lit)
         {
             if (!renderer.IsDestroyed)
-                renderer.Highlighted = false;
+                renderer.Light(Highlight.Guide, false);
         }
         lit.Clear();
         HintArrow.SetActive(false);

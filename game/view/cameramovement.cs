@@ -126,7 +126,7 @@ public sealed class cameramovement : Component
     private static void Light(SceneObject plane, bool on)
     {
         if (plane.GetComponent<Renderer>() is { } renderer)
-            renderer.Highlighted = on;
+            renderer.Light(Highlight.Pointer, on);
     }
 
     /// <summary>
