@@ -110,7 +110,7 @@ public sealed class cubehelp : Component
         while (!solving.IsCompleted)
         {
             // A script must see the same frames on every run, so there the frame waits.
-            if (Runtime.Scripted)
+            if (Services.Scripted)
                 ((IAsyncResult)solving).AsyncWaitHandle.WaitOne();
             else
                 yield return null;

@@ -99,7 +99,7 @@ public sealed class cameramovement : Component
 
     private void Pick()
     {
-        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Runtime.ScreenSize);
+        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Services.ScreenSize);
         if (Physics.Raycast(ray, 100) is not { } hit)
             return;
         cameraDisabled = true;
@@ -154,7 +154,7 @@ public sealed class cameramovement : Component
         Vector2 moved = Input.PointerPosition - pressStart;
         if (Input.StickHeld || moved == Vector2.Zero)
             return new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        float scale = Rect.ScaleFor(Runtime.ScreenSize);
+        float scale = Rect.ScaleFor(Services.ScreenSize);
         Vector2 push = moved / (FloatingStickRadius * scale);
         ShowFloatingStick(push, scale);
         // Screen y grows downward; the stick's Vertical grows upward.
