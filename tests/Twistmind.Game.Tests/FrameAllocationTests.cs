@@ -9,7 +9,7 @@ namespace Twistmind.Game.Tests;
 /// the game open never makes the collector run. Only frames in which something starts or ends
 /// (a turn, a task, a scene) may allocate.
 /// </summary>
-public class FrameAllocationTests
+public sealed class FrameAllocationTests
 {
     private const int Frames = 300;
 

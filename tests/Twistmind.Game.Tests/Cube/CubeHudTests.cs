@@ -6,7 +6,7 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class CubeHudTests
+public sealed class CubeHudTests
 {
     private static readonly string[] FaceButtons = ["Up", "Down", "Left", "Right", "Front", "Back"];
     private static readonly Vector3[] Outward = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];

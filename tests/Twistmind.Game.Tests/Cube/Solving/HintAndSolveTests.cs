@@ -8,7 +8,7 @@ using Twistmind.Platform.Ui;
 namespace Twistmind.Game.Tests.Cube.Solving;
 
 /// <summary>Hint and Solve on the real cube screen, headless.</summary>
-public class HintAndSolveTests
+public sealed class HintAndSolveTests
 {
     private static CubeRig Shuffled(int seed)
     {
