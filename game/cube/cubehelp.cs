@@ -110,7 +110,7 @@ public sealed class cubehelp : Component
         while (!solving.IsCompleted)
         {
             // A script must see the same frames on every run, so there the frame waits.
-            if (Runtime.Scripted)
+            if (Services.Scripted)
                 ((IAsyncResult)solving).AsyncWaitHandle.WaitOne();
             else
                 yield return null;
@@ -174,7 +174,7 @@ public sealed class cubehelp : Component
             }
         }
         foreach (Renderer renderer in lit)
-            renderer.Highlighted = true;
+            renderer.Light(Highlight.Guide, true);
 
         PlaceArrow(turn);
         hintShown = true;
@@ -189,7 +189,7 @@ public sealed class cubehelp : Component
         foreach (Renderer renderer in lit)
         {
             if (!renderer.IsDestroyed)
-                renderer.Highlighted = false;
+                renderer.Light(Highlight.Guide, false);
         }
         lit.Clear();
         HintArrow.SetActive(false);

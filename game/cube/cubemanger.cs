@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Maths;
 using Twistmind.Platform.Rendering;
@@ -36,16 +37,8 @@ public sealed class cubemanger : Component
 
     private int mainplaneindex;
 
-    // Outward normals of the faces in face order: up, down, left, right, front, back.
-    private readonly Vector3[] rotationVectors =
-    [
-        new(0, 1, 0),
-        new(0, -1, 0),
-        new(0, 0, -1),
-        new(0, 0, 1),
-        new(1, 0, 0),
-        new(-1, 0, 0),
-    ];
+    // Outward normals of the faces in face order: up, down, left, right, front, back (stated once, in CubeGeometry).
+    private readonly Vector3[] rotationVectors = Array.ConvertAll(CubeGeometry.FaceNormals, n => new Vector3(n.X, n.Y, n.Z));
 
     // The same turns as layer turns, for keys, buttons, the shuffle and undo.
     private static readonly LayerTurn[] FaceTurns =
@@ -406,6 +399,7 @@ public sealed class cubemanger : Component
     private IEnumerator<WaitSeconds?> PlayTurns(IReadOnlyList<SolverTurn> turns)
     {
         solving = true;
+        Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
         ForgetTurns();
         foreach (SolverTurn turn in turns)

@@ -11,7 +11,8 @@ namespace Twistmind.Game.Cube;
 /// A rebuild clears everything without a message. A solve of a shuffled cube goes to the
 /// records with its turns, time and hints; one the game's Solve finished, or one that began on a
 /// rebuilt cube, does not. While a shuffle runs the counter shows how far it has come
-/// ("Shuffling 7 of 19") and the controls that a shuffle ignores are drawn disabled.
+/// ("Shuffling 7 of 19"); while a shuffle runs or the game plays its solution, the controls the
+/// cube ignores then are drawn disabled.
 /// </summary>
 public sealed class cubestats : Component
 {
@@ -24,8 +25,8 @@ public sealed class cubestats : Component
     /// <summary>The text of the solved message.</summary>
     public Label SolvedText = null!;
 
-    /// <summary>The buttons whose commands a running shuffle ignores.</summary>
-    public List<Button> ShuffleIgnores = new();
+    /// <summary>The buttons whose commands the cube ignores while a shuffle runs or the game plays its solution.</summary>
+    public List<Button> BusyIgnores = new();
 
     /// <summary>Where the player's solves of shuffled cubes are kept; optional.</summary>
     public solverecords? Records;
@@ -96,9 +97,13 @@ public sealed class cubestats : Component
             hints++;
     }
 
+    /// <summary>The game's Solve starts to play its solution.</summary>
+    internal void SolutionStarted() => EnableControls(false);
+
     /// <summary>The game's Solve has played its last turn: the attempt ends without a record.</summary>
     internal void SolvedByGame(bool complete)
     {
+        EnableControls(true);
         if (running)
             elapsed = Time.Time - startedAt;
         running = false;
@@ -140,7 +145,7 @@ public sealed class cubestats : Component
 
     private void EnableControls(bool enabled)
     {
-        foreach (Button button in ShuffleIgnores)
+        foreach (Button button in BusyIgnores)
             button.Enabled = enabled;
     }
 

@@ -32,16 +32,16 @@ public sealed class ads : Component
     {
     }
 
-    public void installlQuellwyn() => Runtime.OpenUrl(StoreLinks.For(StoreLinks.QuellwynPackage));
+    public void installlQuellwyn() => Services.OpenUrl(StoreLinks.For(StoreLinks.QuellwynPackage));
 
-    public void installlTolvar() => Runtime.OpenUrl(StoreLinks.For(StoreLinks.TolvarPackage));
+    public void installlTolvar() => Services.OpenUrl(StoreLinks.For(StoreLinks.TolvarPackage));
 
-    public void installMindra() => Runtime.OpenUrl(StoreLinks.For(StoreLinks.MindraPackage));
+    public void installMindra() => Services.OpenUrl(StoreLinks.For(StoreLinks.MindraPackage));
 
     /// <summary>Sends the player to the game's store page and records that they were sent, whether or not it opened.</summary>
     public void RateUs()
     {
-        Runtime.OpenUrl(StoreLinks.For(StoreLinks.GamePackage));
+        Services.OpenUrl(StoreLinks.For(StoreLinks.GamePackage));
         Settings.SetInt("rated", 1);
         Log.Write("rated");
     }

@@ -24,13 +24,13 @@ public sealed class linknotice : Component
     protected override void OnStart()
     {
         // Links that failed before this screen was shown were told about where they were pressed.
-        seen = Runtime.UrlsNotOpened.Count;
+        seen = Services.UrlsNotOpened.Count;
         Notice.SetActive(false);
     }
 
     protected override void OnFrame()
     {
-        IReadOnlyList<string> failed = Runtime.UrlsNotOpened;
+        IReadOnlyList<string> failed = Services.UrlsNotOpened;
         if (failed.Count > seen)
         {
             seen = failed.Count;

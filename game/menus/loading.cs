@@ -17,7 +17,7 @@ public sealed class loading : Component
 
     private IEnumerator<WaitSeconds?> LoadAsynchronously(int sceneindex)
     {
-        SceneLoadOperation operation = Runtime.LoadSceneAsync(sceneindex);
+        SceneLoadOperation operation = Services.LoadSceneAsync(sceneindex);
         loadingscreen.SetActive(true);
         while (!operation.IsDone)
         {

@@ -16,7 +16,7 @@ public sealed class scenemanager : Component
         othergames.SetActive(false);
     }
 
-    public void looadscene(int scene) => Runtime.LoadScene(scene);
+    public void looadscene(int scene) => Services.LoadScene(scene);
 
     public void enterothergames()
     {
@@ -46,11 +46,11 @@ public sealed class scenemanager : Component
     /// <summary>Sends the player to the game's store page and records that they were sent, whether or not it opened.</summary>
     public void RateUs()
     {
-        Runtime.OpenUrl(StoreLinks.For(StoreLinks.GamePackage));
+        Services.OpenUrl(StoreLinks.For(StoreLinks.GamePackage));
         Settings.SetInt("rated", 1);
         Log.Write("rated");
     }
 
     /// <summary>Ends the game; progress is saved the moment it changes, so nothing is left to save.</summary>
-    public void Quit() => Runtime.Quit();
+    public void Quit() => Services.Quit();
 }

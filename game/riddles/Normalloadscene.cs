@@ -256,7 +256,7 @@ public sealed class Normalloadscene : Component
     public void forward15() => Forward(panel15, panel16);
 
     /// <summary>Loads the scene with that build index at once, in place of the riddle screen.</summary>
-    public void looadscene(int scene) => Runtime.LoadScene(scene);
+    public void looadscene(int scene) => Services.LoadScene(scene);
 
     public void answer1() => Answer(logx, "N", "17level", 82);
 

@@ -15,8 +15,9 @@ namespace Twistmind.Game.View;
 /// a hit, or when the press ends; a press that ends with two or three is handed over as a short
 /// drag. Nothing collected outlives its press. A press whose first ray misses orbits the camera:
 /// with the on-screen stick, with axes given outright, or, once the pointer has moved, with a
-/// floating stick centred where the press began. A press that began on a button or a text entry
-/// does neither. Every physics step eases the pivot toward the orbit angles.
+/// floating stick centred where the press began, drawn there until the press ends. A press that
+/// began on a button or a text entry does neither. Every physics step eases the pivot toward the
+/// orbit angles.
 /// </summary>
 public sealed class cameramovement : Component
 {
@@ -40,6 +41,20 @@ public sealed class cameramovement : Component
     // Where the current press began, the centre of the floating stick.
     private Vector2 pressStart;
 
+    /// <summary>The floating stick's ring, shown while a press orbits with it; the view works the same without one.</summary>
+    public Rect? FloatingStick;
+
+    /// <summary>The ring's knob, placed from the ring's centre where the pointer is, up to the rim.</summary>
+    public Rect? FloatingKnob;
+
+    protected override void OnStart()
+    {
+        if (FloatingStick == null)
+            return;
+        FloatingStick.Size = new Vector2(2 * FloatingStickRadius);
+        FloatingStick.SceneObject.SetActive(false);
+    }
+
     protected override void OnPhysicsStep()
     {
         bool pressed = Input.TouchCount > 0 || Input.PrimaryHeld;
@@ -61,6 +76,7 @@ public sealed class cameramovement : Component
         {
             if (cameraDisabled && !rotatedisabled)
                 Released();
+            FloatingStick?.SceneObject.SetActive(false);
             cameraDisabled = false;
             rotatedisabled = false;
         }
@@ -83,7 +99,7 @@ public sealed class cameramovement : Component
 
     private void Pick()
     {
-        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Runtime.ScreenSize);
+        Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Services.ScreenSize);
         if (Physics.Raycast(ray, 100) is not { } hit)
             return;
         cameraDisabled = true;
@@ -126,7 +142,7 @@ public sealed class cameramovement : Component
     private static void Light(SceneObject plane, bool on)
     {
         if (plane.GetComponent<Renderer>() is { } renderer)
-            renderer.Highlighted = on;
+            renderer.Light(Highlight.Pointer, on);
     }
 
     /// <summary>
@@ -138,8 +154,25 @@ public sealed class cameramovement : Component
         Vector2 moved = Input.PointerPosition - pressStart;
         if (Input.StickHeld || moved == Vector2.Zero)
             return new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        float radius = FloatingStickRadius * Rect.ScaleFor(Runtime.ScreenSize);
+        float scale = Rect.ScaleFor(Services.ScreenSize);
+        Vector2 push = moved / (FloatingStickRadius * scale);
+        ShowFloatingStick(push, scale);
         // Screen y grows downward; the stick's Vertical grows upward.
-        return Joystick.Response(new Vector2(moved.X, -moved.Y) / radius);
+        return Joystick.Response(new Vector2(push.X, -push.Y));
+    }
+
+    /// <summary>The ring where the press began, its knob pushed by <paramref name="push"/> radii (y down), at most to the rim.</summary>
+    private void ShowFloatingStick(Vector2 push, float scale)
+    {
+        if (FloatingStick == null)
+            return;
+        // Rect positions are reference pixels; the ring hangs from the screen's top-left corner.
+        FloatingStick.Position = pressStart / scale;
+        FloatingStick.SceneObject.SetActive(true);
+        if (FloatingKnob != null)
+        {
+            float length = push.Length();
+            FloatingKnob.Position = (length > 1f ? push / length : push) * FloatingStickRadius;
+        }
     }
 }

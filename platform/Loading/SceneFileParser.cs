@@ -55,8 +55,8 @@ internal sealed class SceneFileParser
         {
             if (level > 0)
                 throw Error(line, "a template is declared at column 0, outside every object");
-            string name = ParseName(content["template ".Length..], line, null);
-            var template = new ObjectDeclaration(name, line, null);
+            (string name, string? from) = ParseObjectLine(content["template ".Length..], line, null);
+            var template = new ObjectDeclaration(name, line, null) { Template = from };
             if (!Templates.TryAdd(name, template))
                 throw new SceneLoadException($"{file}:{line}: /{name}: another template is already named \"{name}\"");
             open.Add((level, template));

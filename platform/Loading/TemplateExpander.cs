@@ -71,23 +71,35 @@ internal sealed class TemplateExpander
     /// <summary>The template's tree under the use's name, then the use's own lines over it.</summary>
     private ObjectDeclaration Instance(ObjectDeclaration use, ObjectDeclaration? parent, Origin origin)
     {
+        var instance = New(use.Name, use.Line, parent, origin.Note);
+        LayOver(instance, use, origin);
+        return instance;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="instance"/> what the template that <paramref name="use"/> names gives,
+    /// then the use's own lines. A template made from another ("template NAME from BASE") is itself
+    /// such a use of its base.
+    /// </summary>
+    private void LayOver(ObjectDeclaration instance, ObjectDeclaration use, Origin origin)
+    {
         string name = use.Template!;
         if (!templates.TryGetValue(name, out ObjectDeclaration? template))
-            throw Error(use.Line, PathOf(use.Name, parent), $"no template \"{name}\" in this file", origin.Note);
+            throw Error(use.Line, instance.Path, $"no template \"{name}\" in this file", origin.Note);
         if (expanding.Contains(name))
-            throw Error(use.Line, PathOf(use.Name, parent), $"template \"{name}\" uses itself ({string.Join(" > ", expanding.Append(name))})", origin.Note);
+            throw Error(use.Line, instance.Path, $"template \"{name}\" uses itself ({string.Join(" > ", expanding.Append(name))})", origin.Note);
         used.Add(name);
         expanding.Add(name);
-
-        var instance = New(use.Name, use.Line, parent, origin.Note);
         var inner = new Origin((template.Path, instance.Path), $" (from template \"{name}\", used at line {use.Line}{origin.Note})");
-        Fill(instance, template, inner);
+        if (template.Template != null)
+            LayOver(instance, template, inner);
+        else
+            Fill(instance, template, inner);
         expanding.RemoveAt(expanding.Count - 1);
 
         Merge(instance, use, origin, name);
         foreach (SceneEntry o in use.Overrides)
             Override(instance, o, origin, name);
-        return instance;
     }
 
     /// <summary>Lays the lines of <paramref name="body"/> over <paramref name="target"/>, an object the template gave.</summary>
@@ -199,8 +211,6 @@ internal sealed class TemplateExpander
             throw Error(line, parent.Path, $"objects may nest at most {Scene.MaxDepth} deep", note);
         return new ObjectDeclaration(name, line, parent) { Note = note };
     }
-
-    private static string PathOf(string name, ObjectDeclaration? parent) => parent == null ? "/" + name : parent.Path + "/" + name;
 
     private SceneLoadException Error(int line, string path, string what, string note = "") => new($"{file}:{line}: {path}: {what}{note}");
 }

@@ -20,6 +20,7 @@ public sealed class Renderer : Component
     private MeshKind mesh = MeshKind.Box;
     private Rgba color = Rgba.White;
     private Vector3 size = Vector3.One;
+    private Highlight highlights;
     private bool highlighted;
 
     public MeshKind Mesh
@@ -41,10 +42,14 @@ public sealed class Renderer : Component
         set => SetShown(ref size, value);
     }
 
-    /// <summary>Drawn a little brighter, as feedback; the material colour itself is unchanged.</summary>
-    public bool Highlighted
+    /// <summary>Drawn a little brighter, as feedback, while any reason to light it holds; the material colour itself is unchanged.</summary>
+    public bool Highlighted => highlighted;
+
+    /// <summary>Gives or takes back one reason to light the renderer; the other reasons stay as they are.</summary>
+    public void Light(Highlight reason, bool on)
     {
-        get => highlighted;
-        set => SetShown(ref highlighted, value);
+        highlights = on ? highlights | reason : highlights & ~reason;
+        // Only lit or not shows on screen, not how many reasons hold.
+        SetShown(ref highlighted, highlights != Highlight.None);
     }
 }

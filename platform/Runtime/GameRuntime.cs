@@ -14,7 +14,7 @@ namespace Twistmind.Platform;
 /// Drives the current scene one frame at a time from a clock the host feeds: real frame times in
 /// the window, a fixed frame time in scripted runs. The frame order is written on <see cref="Component"/>.
 /// </summary>
-public sealed class GameRuntime
+public sealed class GameRuntime : IGameServices
 {
     /// <summary>Physics steps one frame may run; past that the backlog is dropped, so a stall does not snowball.</summary>
     public const int MaxPhysicsStepsPerFrame = 10;

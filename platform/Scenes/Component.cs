@@ -37,16 +37,16 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
-    /// <summary>The runtime of the scene this component is in. Only valid while the scene is live.</summary>
-    protected GameRuntime Runtime => SceneObject.Scene?.Runtime
+    /// <summary>What the component may use of the game its scene runs in. Only valid while the scene is live.</summary>
+    protected IGameServices Services => SceneObject.Scene?.Runtime
         ?? throw new InvalidOperationException($"{GetType().Name} on {SceneObject.Path} is not in a live scene");
 
-    protected FrameTime Time => Runtime.Time;
-    protected InputState Input => Runtime.Input;
-    protected ISettingsStore Settings => Runtime.Settings;
-    protected ILog Log => Runtime.Log;
-    protected GameRandom Random => Runtime.Random;
-    protected Raycaster Physics => Runtime.Physics;
+    protected FrameTime Time => Services.Time;
+    protected InputState Input => Services.Input;
+    protected ISettingsStore Settings => Services.Settings;
+    protected ILog Log => Services.Log;
+    protected GameRandom Random => Services.Random;
+    protected Raycaster Physics => Services.Physics;
 
     /// <summary>Once, before the component's first physics step or frame call.</summary>
     protected internal virtual void OnStart() { }

@@ -43,7 +43,7 @@ public sealed class Scene
     public FrameTaskScheduler Tasks { get; }
 
     /// <summary>Set while the scene is the runtime's current scene; callbacks run only then.</summary>
-    public GameRuntime? Runtime { get; private set; }
+    internal GameRuntime? Runtime { get; private set; }
 
     public bool HasEnded { get; private set; }
 

@@ -9,7 +9,7 @@ namespace Twistmind.Game.Tests;
 /// the game open never makes the collector run. Only frames in which something starts or ends
 /// (a turn, a task, a scene) may allocate.
 /// </summary>
-public class FrameAllocationTests
+public sealed class FrameAllocationTests
 {
     private const int Frames = 300;
 
@@ -74,6 +74,23 @@ public class FrameAllocationTests
         InputSnapshot orbiting = new() { Pointer = OffCube, PrimaryHeld = true, Horizontal = 0.5f, Vertical = -0.25f };
         game.Runtime.Tick(game.FrameDt, orbiting);
         AssertAllocatesNothing(() => AllocatedOver(game, orbiting, Frames));
+
+        // The pointer moving round the press point: the floating stick is shown and follows it.
+        game.Runtime.Tick(game.FrameDt, InputSnapshot.Idle);
+        InputSnapshot[] stirring = [.. Enumerable.Range(0, 8).Select(i => new InputSnapshot
+        {
+            Pointer = OffCube + 60 * new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4)),
+            PrimaryHeld = true,
+        })];
+        game.Runtime.Tick(game.FrameDt, new InputSnapshot { Pointer = OffCube, PrimaryHeld = true });
+        AssertAllocatesNothing(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 2 * Frames; i++)
+                game.Runtime.Tick(game.FrameDt, stirring[i % stirring.Length]);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.True(game.Find("/Hud/Floating Stick").ActiveSelf);
     }
 
     private static GameHarness Open(string screen)

@@ -8,7 +8,7 @@ namespace Twistmind.Game.Tests;
 /// The window draws a frame only when the scene's change counter moved, so a screen left alone
 /// must come to rest, and everything that moves must move the counter.
 /// </summary>
-public class ScreenChangeTests
+public sealed class ScreenChangeTests
 {
     [Theory]
     [InlineData(0)]

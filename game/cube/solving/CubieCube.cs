@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Twistmind.Game.Cube.Solving;
 
 /// <summary>
@@ -125,7 +127,8 @@ public sealed class CubieCube
         return true;
     }
 
-    private static int Parity(byte[] pieces)
+    /// <summary>0 when the pieces stand in an even order (an even number of swaps from the solved one), 1 when odd.</summary>
+    public static int Parity(byte[] pieces)
     {
         int inversions = 0;
         for (int i = 0; i < pieces.Length; i++)
@@ -143,46 +146,41 @@ public sealed class CubieCube
 
     public int Twist
     {
-        get
-        {
-            int t = 0;
-            for (int i = 0; i < 7; i++)
-                t = t * 3 + CornerTwists[i];
-            return t;
-        }
-        set
-        {
-            int sum = 0;
-            for (int i = 6; i >= 0; i--)
-            {
-                CornerTwists[i] = (byte)(value % 3);
-                sum += CornerTwists[i];
-                value /= 3;
-            }
-            CornerTwists[7] = (byte)((3 - sum % 3) % 3);
-        }
+        get => Orientation(CornerTwists, 3);
+        set => SetOrientation(CornerTwists, 3, value);
     }
 
     public int Flip
     {
-        get
+        get => Orientation(EdgeFlips, 2);
+        set => SetOrientation(EdgeFlips, 2, value);
+    }
+
+    /// <summary>
+    /// The orientations of all pieces but the last as the digits of one number in base
+    /// <paramref name="states"/>; the last piece's follows from the others, since they sum to a
+    /// multiple of <paramref name="states"/> on every cube that turns can reach.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Orientation(byte[] orientations, int states)
+    {
+        int value = 0;
+        for (int i = 0; i < orientations.Length - 1; i++)
+            value = value * states + orientations[i];
+        return value;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SetOrientation(byte[] orientations, int states, int value)
+    {
+        int sum = 0;
+        for (int i = orientations.Length - 2; i >= 0; i--)
         {
-            int f = 0;
-            for (int i = 0; i < 11; i++)
-                f = f * 2 + EdgeFlips[i];
-            return f;
+            orientations[i] = (byte)(value % states);
+            sum += orientations[i];
+            value /= states;
         }
-        set
-        {
-            int sum = 0;
-            for (int i = 10; i >= 0; i--)
-            {
-                EdgeFlips[i] = (byte)(value & 1);
-                sum += EdgeFlips[i];
-                value >>= 1;
-            }
-            EdgeFlips[11] = (byte)(sum & 1);
-        }
+        orientations[^1] = (byte)((states - sum % states) % states);
     }
 
     /// <summary>Which four slots hold the middle layer's edges, order ignored: the rank of that set of slots.</summary>

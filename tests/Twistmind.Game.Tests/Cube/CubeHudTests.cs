@@ -6,7 +6,7 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class CubeHudTests
+public sealed class CubeHudTests
 {
     private static readonly string[] FaceButtons = ["Up", "Down", "Left", "Right", "Front", "Back"];
     private static readonly Vector3[] Outward = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
@@ -46,14 +46,18 @@ public class CubeHudTests
         Assert.Equal(solved, Swatches(rig));
     }
 
+    // The commands the cube ignores while it shuffles or plays its solution; the menu stays open.
+    private static Button[] IgnoredWhileBusy(CubeRig rig) =>
+        [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
+            .Select(path => rig.Game.Find(path).GetComponent<Button>()!)];
+
     [Fact]
     public void A_shuffle_shows_how_far_it_has_come_and_draws_the_commands_it_ignores_disabled()
     {
         using var rig = new CubeRig(seed: 7);
         int total = new GameRandom(7).Range(15, 30) + 1;
         Label counter = rig.Game.Find("/Hud/Counter").GetComponent<Label>()!;
-        Button[] ignored = [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
-            .Select(path => rig.Game.Find(path).GetComponent<Button>()!)];
+        Button[] ignored = IgnoredWhileBusy(rig);
         Button menu = rig.Game.Find("/Hud/Menu").GetComponent<Button>()!;
         Assert.All(ignored, b => Assert.True(b.Enabled));
 
@@ -73,5 +77,35 @@ public class CubeHudTests
         // The scramble handed over starts the player's clock.
         rig.Game.Seconds(2.5);
         Assert.Equal("Turns 0   0:02", counter.Text);
+    }
+
+    [Fact]
+    public void While_the_game_plays_its_solution_the_commands_it_ignores_are_drawn_disabled_to_the_end()
+    {
+        using var rig = new CubeRig(seed: 3);
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Button[] ignored = IgnoredWhileBusy(rig);
+        Button menu = rig.Game.Find("/Hud/Menu").GetComponent<Button>()!;
+        Assert.All(ignored, b => Assert.True(b.Enabled));
+
+        rig.Game.Click("/Hud/SolveButton");
+        rig.Game.Frame();
+        rig.Game.Click("/Hud/SolveConfirm/Yes");
+        rig.Game.Frame();
+        Assert.False(rig.Idle);
+        // Every frame of the solution, also the pauses between its turns.
+        int frames = 0;
+        for (; frames < 10_000 && !rig.Idle; frames++)
+        {
+            Assert.All(ignored, b => Assert.False(b.Enabled));
+            Assert.True(menu.Enabled);
+            rig.Game.Frame();
+        }
+        Assert.True(frames > 20, $"the solution played in only {frames} frames");
+
+        Assert.True(rig.Complete());
+        Assert.All(ignored, b => Assert.True(b.Enabled));
     }
 }

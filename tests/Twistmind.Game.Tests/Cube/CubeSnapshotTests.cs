@@ -3,7 +3,7 @@ using Twistmind.Platform.Input;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class CubeSnapshotTests
+public sealed class CubeSnapshotTests
 {
     /// <summary>The turn history is written out like every other field; a turn once dumped itself endlessly and overflowed the stack.</summary>
     [Fact]

@@ -4,6 +4,7 @@ using Twistmind.Platform.Maths;
 using Twistmind.Platform.Physics;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Tests.Cube;
 
@@ -176,6 +177,55 @@ public sealed class PointerTests
         // A full push up and beyond is full speed up.
         At(rig, OffCube + new Vector2(0, -300));
         Assert.Equal((start.X + 1.25f, start.Y + 5f), (Orbit(rig).X, Orbit(rig).Y));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 1150)]
+    public void The_floating_stick_is_drawn_where_the_press_began_with_its_knob_under_the_pointer_up_to_the_rim(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        using var rig = new CubeRig(frameDt: 0.02, screen: screen);
+        rig.Game.Frame(5);
+        SceneObject stick = rig.Game.Find("/Hud/Floating Stick");
+        ScreenRect Ring() => stick.GetComponent<Rect>()!.Resolve(screen);
+        ScreenRect Knob() => rig.Game.Find("/Hud/Floating Stick/Knob").GetComponent<Rect>()!.Resolve(screen);
+        static void Near(Vector2 expected, Vector2 actual) =>
+            Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, drawn at {actual}");
+        float radius = 100 * Rect.ScaleFor(screen);
+        Assert.False(stick.ActiveSelf);
+
+        // A drag on the cube shows no stick.
+        rig.Game.Down();
+        At(rig, rig.StickerPixel((0, 0, 0), Front));
+        At(rig, rig.StickerPixel((0, 0, 1), Front));
+        Assert.False(stick.ActiveSelf);
+        rig.Game.Up();
+        rig.Game.Frame();
+        Assert.False(rig.Idle);
+        rig.UntilIdle();
+
+        // Beside the cube, unmoved, the press is no stick yet.
+        Vector2 start = new(width / 2f, height * 0.15f);
+        Assert.Null(Hit(rig, start));
+        rig.Game.Down();
+        At(rig, start);
+        At(rig, start);
+        Assert.False(stick.ActiveSelf);
+
+        Vector2 inside = start + new Vector2(0.3f, 0.4f) * radius;
+        At(rig, inside);
+        Assert.True(stick.ActiveInHierarchy);
+        Near(start, Ring().Center);
+        Assert.Equal(2 * radius, Ring().Width, 0.01f);
+        Near(inside, Knob().Center);
+        // Beyond the rim the knob stays on it, the way the pointer went.
+        At(rig, start + new Vector2(-3, 4) * radius);
+        Near(start + new Vector2(-0.6f, 0.8f) * radius, Knob().Center);
+
+        rig.Game.Up();
+        rig.Game.Frame();
+        Assert.False(stick.ActiveSelf);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Twistmind.Platform.Input;
 
 namespace Twistmind.Game.Tests.Cube;
 
-public class UndoTests
+public sealed class UndoTests
 {
     private static void Tap(CubeRig rig, Key key, KeyModifiers modifiers = KeyModifiers.None)
     {

@@ -5,7 +5,7 @@ using Twistmind.Platform.Urls;
 namespace Twistmind.Game.Tests.Menus;
 
 /// <summary>The store links, the rating and the ad hooks, read back from the snapshot a script would dump.</summary>
-public class LinkTests
+public sealed class LinkTests
 {
     private const string Other = "/Canvas/Other Games";
 

@@ -3,7 +3,7 @@ using Twistmind.Platform.Ui;
 namespace Twistmind.Game.Tests.Menus;
 
 /// <summary>The loading screen's slider and log lines, with a load whose progress the test sets.</summary>
-public class LoadingTests
+public sealed class LoadingTests
 {
     private const int Riddles = 2;
 

@@ -3,7 +3,7 @@ using Twistmind.Platform.Input;
 namespace Twistmind.Game.Tests.Menus;
 
 /// <summary>The main menu's panels and its two ways to another screen, through the real menu scene.</summary>
-public class MenuTests
+public sealed class MenuTests
 {
     private const string Main = "/Canvas/Main Menu";
     private const string ReadMe = "/Canvas/Read Me";

@@ -6,7 +6,7 @@ using Twistmind.Tests;
 
 namespace Twistmind.Game.Tests.Menus;
 
-public class ProgressNoticeTests
+public sealed class ProgressNoticeTests
 {
     private static string NoticeText(GameHarness game) => game.Find("/Canvas/Progress Notice/Text").GetComponent<Label>()!.Text;
 

@@ -97,15 +97,18 @@ public sealed class TutorialTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
-    public void The_learn_button_the_face_guide_hint_solve_and_records_cover_no_other_control(int width, int height)
+    [InlineData(640, 360)]
+    [InlineData(640, 1150)]
+    public void The_learn_button_the_face_guide_hint_solve_records_and_the_help_line_cover_no_other_control(int width, int height)
     {
         using GameHarness game = GameHarness.Start(CubeScene, screen: new System.Numerics.Vector2(width, height));
         game.Frame();
         var screen = new System.Numerics.Vector2(width, height);
-        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Records"];
+        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Records", "/Hud/Hint"];
         var others = game.Find("/Hud").SelfAndDescendants()
             .Where(o => o.ActiveInHierarchy)
-            .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null)
+            .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null
+                || o.GetComponent<FaceCube>() != null || o.GetComponent<Label>() != null)
             .ToList();
         foreach (string path in mine)
         {

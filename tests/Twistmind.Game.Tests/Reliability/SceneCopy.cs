@@ -3,14 +3,15 @@ namespace Twistmind.Game.Tests.Reliability;
 /// <summary>A copy of the game's own scene files in a temp folder, for a test to change.</summary>
 internal sealed class SceneCopy : IDisposable
 {
+    private readonly TempFolder folder = new();
+
     public SceneCopy()
     {
-        Path = Directory.CreateTempSubdirectory("twistmind-scenes-").FullName;
         foreach (string file in Directory.EnumerateFiles(TwistmindGame.ScenesFolder))
-            File.Copy(file, System.IO.Path.Combine(Path, System.IO.Path.GetFileName(file)));
+            File.Copy(file, folder.File(System.IO.Path.GetFileName(file)));
     }
 
-    public string Path { get; }
+    public string Path => folder.Path;
 
     public static IReadOnlyList<string> FileNames =>
         Directory.EnumerateFiles(TwistmindGame.ScenesFolder).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToList()!;
@@ -32,5 +33,5 @@ internal sealed class SceneCopy : IDisposable
         return at + 1;
     }
 
-    public void Dispose() => Directory.Delete(Path, recursive: true);
+    public void Dispose() => folder.Dispose();
 }

@@ -34,7 +34,7 @@ public sealed class ChangeTrackingTests
 
     public static TheoryData<string> Changes() => new()
     {
-        "position", "rotation", "scale", "deactivate", "colour", "text", "font size", "value",
+        "position", "rotation", "scale", "deactivate", "colour", "highlight", "text", "font size", "value",
         "hover", "press", "focus", "add child", "add component", "destroy",
     };
 
@@ -50,6 +50,7 @@ public sealed class ChangeTrackingTests
             "scale" => () => s.Child.LocalScale = new Vector3(2),
             "deactivate" => () => s.Child.SetActive(false),
             "colour" => () => s.Renderer.Color = new Rgba(1, 0, 0, 1),
+            "highlight" => () => s.Renderer.Light(Highlight.Pointer, true),
             "text" => () => s.Label.Text = "b",
             "font size" => () => s.Label.FontSize = 40,
             "value" => () => s.Slider.Value = 0.5f,
@@ -71,6 +72,25 @@ public sealed class ChangeTrackingTests
             return;
         apply();
         Assert.Equal(after, s.Root.Scene.Changes);
+    }
+
+    [Fact]
+    public void A_renderer_stays_lit_while_any_reason_holds_and_only_lit_or_not_moves_the_counter()
+    {
+        Renderer renderer = Load().Renderer;
+        Scene scene = world.Scene;
+        renderer.Light(Highlight.Guide, true);
+        long lit = scene.Changes;
+        renderer.Light(Highlight.Pointer, true);
+        renderer.Light(Highlight.Guide, false);
+        Assert.True(renderer.Highlighted);
+        Assert.Equal(lit, scene.Changes);
+        // Taking back a reason that does not hold puts nothing out.
+        renderer.Light(Highlight.Guide, false);
+        Assert.True(renderer.Highlighted);
+        renderer.Light(Highlight.Pointer, false);
+        Assert.False(renderer.Highlighted);
+        Assert.True(scene.Changes > lit);
     }
 
     [Fact]

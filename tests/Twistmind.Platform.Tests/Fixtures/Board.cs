@@ -35,9 +35,9 @@ public sealed class Board : Component
 
     public void back() => backs++;
 
-    public void load(int index) => Runtime.LoadScene(index);
+    public void load(int index) => Services.LoadScene(index);
 
-    public void visit() => Runtime.OpenUrl("https://example.org/twistmind");
+    public void visit() => Services.OpenUrl("https://example.org/twistmind");
 
     /// <summary>A handler that fails, as a bug in the game would.</summary>
     public void fail() => throw new InvalidOperationException("the board broke");

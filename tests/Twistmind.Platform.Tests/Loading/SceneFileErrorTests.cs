@@ -85,6 +85,7 @@ public sealed class SceneFileErrorTests
         { "template \"t\"\n  component Kinds\n    count: 1\n\nobject \"A\" from \"t\"\n  Kinds.count: 2\n  Kinds.count: 3\n", "7", "/A", "Kinds.count is set twice" },
         { "template \"t\"\n  object \"B\" from \"t\"\n\nobject \"A\" from \"t\"\n", "2", "/A/B", "template \"t\" uses itself (t > t) (from template \"t\", used at line 4)" },
         { "template \"t\"\n  active: true\ntemplate \"t\"\n", "3", "/t", "another template is already named \"t\"" },
+        { "template \"t\" from \"u\"\ntemplate \"u\" from \"t\"\n\nobject \"A\" from \"t\"\n", "2", "/A", "template \"t\" uses itself (t > u > t) (from template \"u\", used at line 1 (from template \"t\", used at line 4))" },
         { "object \"A\"\n  template \"t\"\n", "2", "/A", "a template is declared at column 0" },
         // Layout of the file.
         { Nested(Scenes.Scene.MaxDepth + 1), (Scenes.Scene.MaxDepth + 1).ToString(), string.Concat(Enumerable.Range(0, Scenes.Scene.MaxDepth).Select(i => $"/L{i}")), $"objects may nest at most {Scenes.Scene.MaxDepth} deep" },

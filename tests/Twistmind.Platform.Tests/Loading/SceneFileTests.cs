@@ -194,6 +194,10 @@ public sealed class SceneFileTests
                 component StepCounter
               object "Back"
 
+            template "wide card" from "card"
+              Kinds.count: 2
+              Face/StepCounter.steps: 7
+
             template "pair"
               object "Left" from "card"
                 Kinds.nothing: /pair/Right/Face
@@ -215,6 +219,9 @@ public sealed class SceneFileTests
 
             object "Pair" from "pair"
 
+            object "Wide" from "wide card"
+              Kinds.label: "wide"
+
             """;
         using var folder = new SceneFolder(("build.list", "0 cards.scene\n"), ("cards.scene", scene));
         GameRuntime runtime = Runtime(folder.Path);
@@ -222,7 +229,7 @@ public sealed class SceneFileTests
         Scene s = runtime.CurrentScene!;
         SceneObject O(string path) => s.Find(path) ?? throw new Xunit.Sdk.XunitException($"no {path}");
 
-        Assert.Equal(["/Outside", "/First", "/Holder", "/Pair"], s.Roots.Select(r => r.Path));
+        Assert.Equal(["/Outside", "/First", "/Holder", "/Pair", "/Wide"], s.Roots.Select(r => r.Path));
         SceneObject first = O("/First");
         Kinds kinds = first.GetComponent<Kinds>()!;
         Assert.True(first.ActiveSelf);
@@ -246,5 +253,11 @@ public sealed class SceneFileTests
         Assert.Same(O("/Pair/Left/Face"), left.target);
         Assert.Same(O("/Pair/Right/Face"), left.nothing);
         Assert.Same(O("/Pair/Right/Face"), O("/Pair/Right").GetComponent<Kinds>()!.target);
+
+        // A template made from another lays its lines over the other's, and the use's over both.
+        Kinds wide = O("/Wide").GetComponent<Kinds>()!;
+        Assert.Equal((2, "wide"), (wide.count, wide.label));
+        Assert.Same(O("/Wide/Face"), wide.target);
+        Assert.Equal(7, O("/Wide/Face").GetComponent<StepCounter>()!.steps);
     }
 }

@@ -6,7 +6,7 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Game.Tests.Cube.Solving;
 
 /// <summary>The solver on the real cube screen: what it reads from the pieces, and its turns played with the game's keys.</summary>
-public class CubeReaderTests
+public sealed class CubeReaderTests
 {
     [Theory]
     [InlineData(1)]

@@ -8,7 +8,7 @@ using Twistmind.Platform.Ui;
 namespace Twistmind.Game.Tests.Cube.Solving;
 
 /// <summary>Hint and Solve on the real cube screen, headless.</summary>
-public class HintAndSolveTests
+public sealed class HintAndSolveTests
 {
     private static CubeRig Shuffled(int seed)
     {
@@ -92,6 +92,49 @@ public class HintAndSolveTests
         Assert.Empty(LitPieces(rig));
         Assert.Equal(2, rig.Stats.Hints);
     }
+
+    [Fact]
+    public void The_hint_and_the_players_press_light_stickers_each_for_itself()
+    {
+        // Frames of 0.02 s run one physics step each, so every frame samples the pointer.
+        using var rig = new CubeRig(seed: 3, frameDt: 0.02);
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        rig.Game.Press(Key.H);
+        rig.Game.Frame();
+        List<Renderer> hinted = LitStickers(rig);
+        Assert.NotEmpty(hinted);
+        // A hinted sticker in plain view, where a press lands on it.
+        Camera camera = rig.Game.Scene.MainCamera()!;
+        (Renderer sticker, System.Numerics.Vector2 pixel) = hinted
+            .Select(r => (r, pixel: rig.ScreenPoint(r.SceneObject.Position)))
+            .First(c => rig.Game.Runtime.Physics.Raycast(camera.ScreenPointToRay(c.pixel, rig.Game.Runtime.ScreenSize), 100)?.SceneObject == c.r.SceneObject);
+
+        // A press that ends on that one sticker turns nothing and leaves the hint as it was.
+        rig.Game.Pointer(pixel);
+        rig.Game.Down();
+        rig.Game.Frame(2);
+        rig.Game.Up();
+        rig.Game.Frame(2);
+        Assert.True(rig.Idle);
+        Assert.Equal(hinted, LitStickers(rig));
+
+        // The hint runs out while the player holds a press there: the press keeps its sticker lit.
+        rig.Game.Down();
+        rig.Game.Seconds(rig.Game.Component<cubehelp>().HintSeconds + 0.1);
+        Assert.Equal("", HintText(rig));
+        Assert.Equal([sticker], LitStickers(rig));
+        rig.Game.Up();
+        rig.Game.Frame(2);
+        Assert.Empty(LitStickers(rig));
+    }
+
+    private static List<Renderer> LitStickers(CubeRig rig) => rig.Cube.AllCubePieces
+        .SelectMany(CubeRig.Planes)
+        .Select(plane => plane.GetComponent<Renderer>()!)
+        .Where(r => r.Highlighted)
+        .ToList();
 
     [Fact]
     public void Solve_asks_first_then_plays_a_solution_through_the_turns_and_says_the_game_solved_it()

@@ -8,14 +8,13 @@ namespace Twistmind.Game.Tests.Cube.Solving;
 
 public sealed class RecordsTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "twistmind-records-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
-    private string SettingsFile => Path.Combine(folder, "settings.json");
+    private string SettingsFile => folder.File("settings.json");
 
     [Fact]
     public void Two_solves_of_shuffled_cubes_are_kept_and_read_back_after_a_restart_and_other_solves_are_not()
     {
-        Directory.CreateDirectory(folder);
         int today = int.Parse(DateTime.Now.ToString("yyyyMMdd"));
         var played = new List<(int Turns, double Seconds)>();
         using (var rig = new CubeRig(seed: 3, settings: FileSettingsStore.Open(SettingsFile, new Log(null))))
@@ -91,9 +90,5 @@ public sealed class RecordsTests : IDisposable
         Assert.Equal(records.PlotHeight / 2, bars[0].GetComponent<Rect>()!.Size.Y, 3);
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -15,7 +15,7 @@ internal static class SolverFixture
         var cube = CubieCube.Solved();
         random.Shuffle(cube.Corners);
         random.Shuffle(cube.Edges);
-        if (Parity(cube.Corners) != Parity(cube.Edges))
+        if (CubieCube.Parity(cube.Corners) != CubieCube.Parity(cube.Edges))
             (cube.Edges[0], cube.Edges[1]) = (cube.Edges[1], cube.Edges[0]);
         cube.Twist = random.Next(CubieCube.TwistCount);
         cube.Flip = random.Next(CubieCube.FlipCount);
@@ -28,19 +28,5 @@ internal static class SolverFixture
         foreach (FaceTurn turn in turns)
             result.Apply(turn);
         return result;
-    }
-
-    private static int Parity(byte[] pieces)
-    {
-        int inversions = 0;
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            for (int j = i + 1; j < pieces.Length; j++)
-            {
-                if (pieces[i] > pieces[j])
-                    inversions++;
-            }
-        }
-        return inversions & 1;
     }
 }

@@ -2,7 +2,7 @@ using Twistmind.Game.Cube.Solving;
 
 namespace Twistmind.Game.Tests.Cube.Solving;
 
-public class SolverTests
+public sealed class SolverTests
 {
     [Fact]
     public void Random_cubes_are_solved_within_22_face_turns()

@@ -4,7 +4,11 @@ namespace Twistmind.Game.Tests.Cube.Solving;
 
 public sealed class TableCacheTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "twistmind-cache-" + Guid.NewGuid().ToString("N"), "twistmind");
+    private readonly TempFolder temp = new();
+    private readonly string folder;
+
+    // Inside the temp folder and not made yet: the cache makes its own folder.
+    public TableCacheTests() => folder = temp.File("twistmind");
 
     private string FilePath => Path.Combine(folder, TableCache.FileName);
 
@@ -49,9 +53,5 @@ public sealed class TableCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder));
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(Path.GetDirectoryName(folder)))
-            Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
-    }
+    public void Dispose() => temp.Dispose();
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Physics;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
+
+namespace Twistmind.Platform;
+
+/// <summary>
+/// What a component may use of the game it runs in: the clock, this frame's input, the settings,
+/// the log, the random generator, ray casts, the screen size, scene changes, URLs and quitting.
+/// Running frames, the UI pass and the host's own switches belong to the runtime and its host,
+/// not to components. Frame tasks are started on the component itself.
+/// </summary>
+public interface IGameServices
+{
+    FrameTime Time { get; }
+    InputState Input { get; }
+    ISettingsStore Settings { get; }
+    ILog Log { get; }
+    GameRandom Random { get; }
+    Raycaster Physics { get; }
+
+    /// <summary>The screen in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    /// <summary>True while a script plays the game: work handed to a worker thread is then awaited by the frame that needs it.</summary>
+    bool Scripted { get; }
+
+    /// <summary>Every URL the system reported it could not open, in order.</summary>
+    IReadOnlyList<string> UrlsNotOpened { get; }
+
+    /// <summary>Loads the scene at once, replacing the current one.</summary>
+    /// <exception cref="SceneLoadException">No scene has that build index, or its data is wrong.</exception>
+    void LoadScene(int buildIndex);
+
+    /// <summary>Starts loading the scene over the coming frames; it replaces the current one when done.</summary>
+    SceneLoadOperation LoadSceneAsync(int buildIndex);
+
+    /// <summary>Hands a URL to the system.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    void Quit();
+}
