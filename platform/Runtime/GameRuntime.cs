@@ -119,9 +119,15 @@ public sealed class GameRuntime : IGameServices
         Input.Begin(input);
         TakeUrlFailures();
         AdvanceLoads();
+        Scene? before = CurrentScene;
         if (CurrentScene is { } scene)
             RunFrame(scene, deltaTime, input);
         SwitchToFinishedLoads();
+        // A scene that came in during this frame starts at once, so the picture drawn after this
+        // frame shows it as its components set it up, not as its file left it. Only once: a scene
+        // whose start loads another one does not chain loads within a frame.
+        if (CurrentScene is { } arrived && arrived != before)
+            StartPending(arrived);
     }
 
     private void RunFrame(Scene scene, double deltaTime, InputSnapshot input)

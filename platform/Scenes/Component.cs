@@ -19,7 +19,9 @@ namespace Twistmind.Platform.Scenes;
 /// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.
 ///   So a task waiting on a load sees it done in the frame the load finished.</item>
 /// <item>A load done by now replaces the current scene, ending it and its tasks; objects active
-///   in the new scene get <see cref="OnActivated"/> at once, and its components start in the next frame.</item>
+///   in the new scene get <see cref="OnActivated"/> at once. A scene that came in during the frame
+///   (this way, or at once from a handler) then has its components started, so the frame drawn
+///   next shows it set up; their first <see cref="OnFrame"/> is in the next frame.</item>
 /// </list>
 /// <see cref="OnActivated"/> runs synchronously inside the call that makes the object active in the
 /// tree coming from inactive, and for every active object when its scene loads; activating an

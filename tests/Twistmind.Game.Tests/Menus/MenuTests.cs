@@ -1,3 +1,4 @@
+using Twistmind.Game.Cube;
 using Twistmind.Platform.Input;
 
 namespace Twistmind.Game.Tests.Menus;
@@ -58,8 +59,12 @@ public sealed class MenuTests
         Assert.False(game.Find(ReadMe).ActiveSelf);
     }
 
+    /// <summary>
+    /// The new screen is set up by the end of the frame that brought it, before that frame is
+    /// drawn: no picture of a cube screen without its cube and with blank face swatches.
+    /// </summary>
     [Fact]
-    public void Play_the_cube_replaces_the_menu_at_once()
+    public void Play_the_cube_replaces_the_menu_at_once_with_the_cube_built()
     {
         using GameHarness game = GameHarness.Start(0);
         game.Frame();
@@ -67,6 +72,10 @@ public sealed class MenuTests
         Click(game, $"{Main}/Play Cube");
         Assert.Equal("cube", game.Scene.Name);
         Assert.True(menu.HasEnded);
+        Assert.Equal(27, game.Component<cubemanger>().AllCubePieces.Count);
+        // The swatches come out of the scene file all white; the up and down ones differ once set.
+        List<Platform.Ui.Shape> swatches = game.Component<faceswatches>().Swatches;
+        Assert.NotEqual(swatches[0].Color, swatches[1].Color);
     }
 
     [Fact]

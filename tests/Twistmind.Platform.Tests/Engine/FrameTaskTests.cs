@@ -228,7 +228,7 @@ public sealed class FrameTaskTests
     }
 
     [Fact]
-    public void A_task_waiting_on_a_load_sees_it_done_in_the_frame_it_finished_and_the_new_scene_comes_after_the_tasks()
+    public void A_task_waiting_on_a_load_sees_it_done_in_the_frame_it_finished_and_the_new_scene_comes_and_starts_after_the_tasks()
     {
         var probe = new Probe { onFrame = _ => journal.Add($"old frame@{Frame}") };
         world.Load(Obj("Old", probe));
@@ -261,7 +261,7 @@ public sealed class FrameTaskTests
             "progress 0.25 done False@0",
             "old frame@1", "progress 0.25 done False@1",
             "old frame@2", "progress 1 done True@2", "new activated@2",
-            "new start@3",
+            "new start@2",
         ], journal);
         Assert.Equal("/New", Assert.Single(world.Scene.Roots).Path);
     }
