@@ -66,15 +66,22 @@ public static class DeviceReader
         }
     }
 
+    /// <summary>
+    /// A modifier counts as held for a press when it was pressed in this batch, is down now, or
+    /// was down before this batch and let go in it: a player often lets go of Shift right after
+    /// the letter, and both then arrive together.
+    /// </summary>
     private static KeyModifiers Modifiers(bool shiftSeen, bool ctrlSeen)
     {
         var modifiers = KeyModifiers.None;
-        if (shiftSeen || Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+        if (shiftSeen || HeldInBatch(KeyboardKey.LeftShift) || HeldInBatch(KeyboardKey.RightShift))
             modifiers |= KeyModifiers.Shift;
-        if (ctrlSeen || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+        if (ctrlSeen || HeldInBatch(KeyboardKey.LeftControl) || HeldInBatch(KeyboardKey.RightControl))
             modifiers |= KeyModifiers.Ctrl;
         return modifiers;
     }
+
+    private static bool HeldInBatch(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key);
 
     /// <summary>What the keyboard layout produced this frame, from raylib's queue of code points.</summary>
     private static string TypedText()

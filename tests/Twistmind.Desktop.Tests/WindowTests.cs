@@ -147,6 +147,38 @@ public sealed class WindowTests
         Assert.Equal(taps.Length + 2, stats.GetProperty("fields").GetProperty("turns").GetInt32());
     }
 
+    /// <summary>
+    /// A player lets go of Shift or Ctrl right after the letter, so the letter's press and the
+    /// modifier's release reach the game in one batch of window events: the letter still counts
+    /// with its modifier. A Shift let go well before the letter does not carry over to it.
+    /// </summary>
+    [WindowFact]
+    public void AModifierLetGoTogetherWithTheLetterStillCounts()
+    {
+        using var folder = new TempFolder();
+        string script = $"load 1\nframe 480\ndump {folder.File("end.json")}\n";
+        string driver = """
+            sleep 1.5
+            for i in 1 2 3; do xdotool keydown shift sleep 0.2 key r keyup shift; sleep 0.5; done
+            xdotool keydown ctrl sleep 0.2 key z keyup ctrl
+            sleep 0.5
+            xdotool key shift sleep 0.3 key r
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        JsonElement cube = end.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.GetProperty("components").EnumerateArray())
+            .Single(c => c.GetProperty("type").GetString() == "cubemanger").GetProperty("fields");
+        // Three R' turns, the last taken back, then a plain R in its place.
+        string[] senses = [.. cube.GetProperty("history").EnumerateArray()
+            .Select(t => t.GetString()!.Contains("Sense = -1") ? "R'" : "R")];
+        Assert.Equal(["R'", "R'", "R"], senses);
+        Assert.Equal(3, cube.GetProperty("onCube").GetInt32());
+    }
+
     private static string Pixel(Vector2 p) => $"{(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)}";
 
     /// <summary>The screen point of the sticker nearest to <paramref name="world"/> in the snapshot.</summary>
