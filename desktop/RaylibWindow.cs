@@ -59,7 +59,9 @@ public sealed class RaylibWindow : IGameWindow
         RaylibLog.Install();
         uncapped = options.Uncapped;
         frameTimes = options.FrameTimesPath is { } timesPath ? new FrameTimeLog(timesPath) : null;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the 3D pass smooths its own edges over just the pixels it covers, and the
+        // UI's shapes smooth theirs in a shader, which costs far less than a multisampled window.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, (int)options.Size.X), Math.Max(1, (int)options.Size.Y), options.Title);
         DisplayProbe.Release();
@@ -159,6 +161,7 @@ public sealed class RaylibWindow : IGameWindow
         disposed = true;
         frameTimes?.Write();
         scene.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
     }

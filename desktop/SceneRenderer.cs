@@ -9,7 +9,8 @@ namespace Twistmind.Desktop;
 
 /// <summary>
 /// The 3D pass: clears to the main camera's background and draws every renderer active in the
-/// tree through exactly the view and projection that picking uses.
+/// tree through exactly the view and projection that picking uses, supersampled over the part of
+/// the window the renderers cover (<see cref="SupersampledPass"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly MeshLibrary meshes = new();
     private readonly PieceShader shader = new();
+    private readonly SupersampledPass pass = new();
 
     // The opaque renderers of a frame, nearest first; kept between frames so that drawing makes no garbage.
     private Drawable[] order = new Drawable[64];
@@ -35,15 +37,22 @@ public sealed class SceneRenderer : IDisposable
     {
         Scene? scene = runtime.CurrentScene;
         Camera? camera = scene?.MainCamera();
-        Raylib.ClearBackground((camera?.Background ?? EmptyBackground).WithAlpha(1f).ToColor());
+        Color background = (camera?.Background ?? EmptyBackground).WithAlpha(1f).ToColor();
+        Raylib.ClearBackground(background);
         if (camera == null || scene == null)
             return;
 
         Vector2 screen = runtime.ScreenSize;
+        Matrix4x4 viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(screen);
+        PixelArea area = Covered(scene, camera, viewProjection, screen);
+        if (area.IsEmpty)
+            return;
+        Matrix4x4 crop = pass.Begin(area, background);
         // BeginMode3D sets up the 3D state and the matrix stack; its own matrices are replaced by
-        // the camera's, so what is drawn is what Camera.ScreenPointToRay picks.
+        // the camera's (then cropped to the area drawn), so what is drawn is what
+        // Camera.ScreenPointToRay picks.
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, camera.VerticalFieldOfView(screen), CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen) * crop));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         // A mirroring view turns the winding round on screen: the faces to drop are then the ones
         // raylib calls front faces.
@@ -73,6 +82,36 @@ public sealed class SceneRenderer : IDisposable
         Array.Clear(order, 0, count);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        pass.End(area);
+    }
+
+    /// <summary>
+    /// The window pixels the drawn renderers can cover: the screen bounds of their boxes, a pixel
+    /// wider for rounding. A box reaching behind the camera can land anywhere, so then it is the whole window.
+    /// </summary>
+    private PixelArea Covered(Scene scene, Camera camera, Matrix4x4 viewProjection, Vector2 screen)
+    {
+        int screenW = (int)screen.X, screenH = (int)screen.Y;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (Renderer renderer in scene.Active<Renderer>())
+        {
+            if (meshes.Get(renderer.Mesh, renderer.Size) is null || !Faces(renderer, camera))
+                continue;
+            Matrix4x4 toClip = renderer.SceneObject.LocalToWorld * viewProjection;
+            Vector3 half = renderer.Size / 2f;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                Vector4 clip = Vector4.Transform(new Vector4(local, 1f), toClip);
+                if (clip.W <= camera.Near * 0.5f)
+                    return new PixelArea(0, 0, screenW, screenH, screenW, screenH);
+                var pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * screen.X, (1f - clip.Y / clip.W) * 0.5f * screen.Y);
+                min = Vector2.Min(min, pixel);
+                max = Vector2.Max(max, pixel);
+            }
+        }
+        return min.X > max.X ? default : PixelArea.Covering(min - Vector2.One, max + Vector2.One, screenW, screenH);
     }
 
     /// <summary>
@@ -110,5 +149,6 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        pass.Dispose();
     }
 }

@@ -11,11 +11,10 @@ namespace Twistmind.Desktop;
 /// The 2D pass: every UI element active in the tree, in scene order, so later objects cover
 /// earlier ones. It reads the widgets' state (hover, press, focus, value) and changes nothing.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private const float ButtonRoundness = 0.35f;
     private const float EntryRoundness = 0.3f;
-    private const int Segments = 12;
 
     /// <summary>Padding between a control's edge and its text, in reference pixels.</summary>
     private const float TextPadding = 12f;
@@ -30,8 +29,11 @@ public sealed class UiRenderer
     private readonly FontLibrary fonts;
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly TextBlockCache textBlocks = new();
+    private readonly SmoothShapes shapes = new();
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    public void Dispose() => shapes.Dispose();
 
     /// <summary>
     /// Whether a caret is drawn now: a text entry has the keyboard and its blink is in the on part.
@@ -103,13 +105,12 @@ public sealed class UiRenderer
         foreach (FaceCube.Face face in faces[..count])
         {
             Color fill = cube.Colors[face.Index].Shade(-0.3f * (1f - face.Facing)).ToColor();
-            FillTriangle(face.A, face.B, face.C, fill);
-            FillTriangle(face.A, face.C, face.D, fill);
+            shapes.Quad(face.A, face.B, face.C, face.D, fill);
             Color line = FaceCubeEdge.ToColor();
-            Raylib.DrawLineEx(face.A, face.B, edge, line);
-            Raylib.DrawLineEx(face.B, face.C, edge, line);
-            Raylib.DrawLineEx(face.C, face.D, edge, line);
-            Raylib.DrawLineEx(face.D, face.A, edge, line);
+            shapes.Line(face.A, face.B, edge, line);
+            shapes.Line(face.B, face.C, edge, line);
+            shapes.Line(face.C, face.D, edge, line);
+            shapes.Line(face.D, face.A, edge, line);
             // A face seen steeply gets a smaller letter, as it would on a real cube.
             float size = letterSize * (0.55f + 0.45f * face.Facing);
             byte[] letter = Utf8Of(cube.Letters[face.Index]);
@@ -130,25 +131,15 @@ public sealed class UiRenderer
         return bytes;
     }
 
-    /// <summary>raylib fills a triangle only when its corners run counter-clockwise on screen.</summary>
-    private static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        float turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (turn < 0f)
-            Raylib.DrawTriangle(a, b, c, color);
-        else
-            Raylib.DrawTriangle(a, c, b, color);
-    }
-
-    private static void DrawPanel(Panel panel, ScreenRect r)
+    private void DrawPanel(Panel panel, ScreenRect r)
     {
         if (panel.Roundness <= 0f)
             Raylib.DrawRectangleRec(ToRectangle(r), panel.Color.ToColor());
         else
-            Raylib.DrawRectangleRounded(ToRectangle(r), Math.Clamp(panel.Roundness, 0f, 1f), Segments, panel.Color.ToColor());
+            shapes.RoundedRectangle(ToRectangle(r), Math.Clamp(panel.Roundness, 0f, 1f), panel.Color.ToColor());
     }
 
-    private static void DrawShape(Shape shape, ScreenRect r, float scale)
+    private void DrawShape(Shape shape, ScreenRect r, float scale)
     {
         Color color = shape.Color.ToColor();
         float radius = MathF.Min(r.Width, r.Height) / 2f;
@@ -159,17 +150,16 @@ public sealed class UiRenderer
                 Raylib.DrawRectangleRec(ToRectangle(r), color);
                 break;
             case ShapeKind.Circle:
-                Raylib.DrawEllipse((int)MathF.Round(r.Center.X), (int)MathF.Round(r.Center.Y), r.Width / 2f, r.Height / 2f, color);
+                shapes.Ellipse(new Vector2(MathF.Round(r.Center.X), MathF.Round(r.Center.Y)), r.Width / 2f, r.Height / 2f, color);
                 break;
             case ShapeKind.Ring:
-                Raylib.DrawRing(r.Center, MathF.Max(0f, radius - thickness), radius, 0f, 360f, 64, color);
+                shapes.Ring(r.Center, MathF.Max(0f, radius - thickness), radius, color);
                 break;
             case ShapeKind.Triangle:
-                // raylib fills triangles given counter-clockwise as seen on screen.
-                Raylib.DrawTriangle(new Vector2(r.Center.X, r.Y), new Vector2(r.X, r.Y + r.Height), r.Max, color);
+                shapes.Triangle(new Vector2(r.Center.X, r.Y), new Vector2(r.X, r.Y + r.Height), r.Max, color);
                 break;
             case ShapeKind.Line:
-                Raylib.DrawLineEx(r.Min, r.Max, thickness, color);
+                shapes.Line(r.Min, r.Max, thickness, color);
                 break;
         }
     }
@@ -181,23 +171,23 @@ public sealed class UiRenderer
         {
             // Flat, greyed and sunk to its shadow: it looks as if it cannot be pressed now.
             ScreenRect sunk = r with { Y = r.Y + drop };
-            Raylib.DrawRectangleRounded(ToRectangle(sunk), ButtonRoundness, Segments, Greyed(button.Color).ToColor());
+            shapes.RoundedRectangle(ToRectangle(sunk), ButtonRoundness, Greyed(button.Color).ToColor());
             DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.WithAlpha(button.TextColor.A * 0.45f), Inset(sunk, TextPadding * scale), scale);
             return;
         }
         Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
         if (!button.Pressed)
-            Raylib.DrawRectangleRounded(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, Segments, button.Color.Shade(-0.45f).ToColor());
+            shapes.RoundedRectangle(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, button.Color.Shade(-0.45f).ToColor());
         ScreenRect top = button.Pressed ? r with { Y = r.Y + drop } : r;
-        Raylib.DrawRectangleRounded(ToRectangle(top), ButtonRoundness, Segments, face.ToColor());
+        shapes.RoundedRectangle(ToRectangle(top), ButtonRoundness, face.ToColor());
         DrawText(scene, fonts.Bold, button, button.Text, button.TextColor, Inset(top, TextPadding * scale), scale);
     }
 
     private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time)
     {
-        Raylib.DrawRectangleRounded(ToRectangle(r), EntryRoundness, Segments, entry.Color.ToColor());
+        shapes.RoundedRectangle(ToRectangle(r), EntryRoundness, entry.Color.ToColor());
         if (entry.Focused)
-            Raylib.DrawRectangleRoundedLinesEx(ToRectangle(r), EntryRoundness, Segments, MathF.Max(1f, 2f * scale), FocusOutline.ToColor());
+            shapes.RoundedOutline(ToRectangle(r), EntryRoundness, MathF.Max(1f, 2f * scale), FocusOutline.ToColor());
 
         ScreenRect inner = Inset(r, TextPadding * scale);
         float size = entry.FontSize * scale;
@@ -222,26 +212,26 @@ public sealed class UiRenderer
         Raylib.EndScissorMode();
     }
 
-    private static void DrawSlider(Slider slider, ScreenRect r)
+    private void DrawSlider(Slider slider, ScreenRect r)
     {
         Rectangle track = ToRectangle(r);
-        Raylib.DrawRectangleRounded(track, 1f, Segments, slider.TrackColor.ToColor());
+        shapes.RoundedRectangle(track, 1f, slider.TrackColor.ToColor());
         int fillWidth = (int)MathF.Round(r.Width * slider.Value);
         if (fillWidth <= 0)
             return;
         // The fill is the whole rounded bar cut at the value, so its left end stays round at any value.
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, fillWidth, (int)MathF.Ceiling(r.Height));
-        Raylib.DrawRectangleRounded(track, 1f, Segments, slider.FillColor.ToColor());
+        shapes.RoundedRectangle(track, 1f, slider.FillColor.ToColor());
         Raylib.EndScissorMode();
     }
 
-    private static void DrawJoystick(Joystick stick, ScreenRect r)
+    private void DrawJoystick(Joystick stick, ScreenRect r)
     {
         float radius = MathF.Min(r.Width, r.Height) / 2f;
-        Raylib.DrawCircleV(r.Center, radius, stick.Color.ToColor());
+        shapes.Ring(r.Center, 0f, radius, stick.Color.ToColor());
         // Axes have y up; the screen has y down.
         Vector2 knob = r.Center + new Vector2(stick.Axes.X, -stick.Axes.Y) * radius;
-        Raylib.DrawCircleV(knob, radius * 0.42f, stick.KnobColor.ToColor());
+        shapes.Ring(knob, 0f, radius * 0.42f, stick.KnobColor.ToColor());
     }
 
     /// <summary>Wrapped, aligned text, vertically centred in the box; a block taller than the box starts at its top.</summary>
