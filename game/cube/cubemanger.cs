@@ -148,41 +148,64 @@ public sealed class cubemanger : Component
 
     /// <summary>
     /// A short drag of two or three pieces: along one row or column of a face, or over an edge
-    /// onto the next face. Turns the one layer that holds them all, the way the pointer went,
-    /// so the dragged stickers follow it. Does nothing while the cube is busy, or when the
-    /// pieces lie in no such line or the pointer went back and forth.
+    /// onto the next face. Turns the one layer that holds the line, the way the pointer went, so
+    /// the dragged stickers follow it. When the third piece leaves the line sideways (a straight
+    /// drag across a face seen at a slant drifts into the next row) the first two pieces are the
+    /// line. Does nothing while the cube is busy, when the first two pieces lie in no such line,
+    /// when the pointer went back along the line, or when a rebuild replaced the dragged pieces.
     /// </summary>
     public void DetectDrag(List<SceneObject> pieces, List<SceneObject> planes)
     {
         if (!Idle || pieces.Count < 2 || planes.Count != pieces.Count)
             return;
-        Vector3 axis = Vector3.Zero;
-        for (int i = 0; i + 1 < pieces.Count; i++)
-        {
-            Vector3 normal = Rounded(planes[i].TransformDirection(Vector3.UnitY));
-            Vector3 nextNormal = Rounded(planes[i + 1].TransformDirection(Vector3.UnitY));
-            // Along a face the pointer moves toward the next piece; over an edge, toward the face
-            // it crosses onto. A layer turning about n x d carries a sticker facing n along d.
-            Vector3 along = normal == nextNormal
-                ? Rounded(pieces[i + 1].Position) - Rounded(pieces[i].Position)
-                : nextNormal;
-            if (AxisOf(along) is null)
-                return;
-            Vector3 step = Vector3.Cross(normal, Vector3.Normalize(along));
-            if (AxisOf(step) is null || (i > 0 && step != axis))
-                return;
-            axis = step;
-        }
+        // A rebuild during the press replaced the pieces that were dragged.
+        if (pieces.Exists(piece => piece.IsDestroyed))
+            return;
+        if (DragAxis(pieces, planes, 0) is not { } axis)
+            return;
         int turnAxis = AxisOf(axis)!.Value;
         int value = GridRounding.Round(pieces[0].Position[turnAxis]);
-        foreach (SceneObject piece in pieces)
+        if (GridRounding.Round(pieces[1].Position[turnAxis]) != value)
+            return;
+        for (int i = 1; i + 1 < pieces.Count; i++)
         {
-            // A rebuild during the press replaced the pieces that were dragged.
-            if (piece.IsDestroyed || GridRounding.Round(piece.Position[turnAxis]) != value)
+            if (DragAxis(pieces, planes, i) == axis && GridRounding.Round(pieces[i + 1].Position[turnAxis]) == value)
+                continue;
+            // The line left off here. A step back along it is a change of mind: no turn. Any other
+            // step drifted out of the line, which the pieces up to here still show.
+            Vector3 lineAhead = Vector3.Cross(axis, PlaneNormal(planes[i]));
+            if (Vector3.Dot(DragStep(pieces, planes, i), lineAhead) < 0)
                 return;
+            break;
         }
         PlayerTurn(new LayerTurn(turnAxis, value, Math.Sign(axis[turnAxis])));
     }
+
+    /// <summary>
+    /// The axis a layer turns about to carry the sticker of piece <paramref name="i"/> along the
+    /// drag's step to the next piece (n x d, n the sticker's normal), or null when the step runs
+    /// along no grid axis of that face.
+    /// </summary>
+    private static Vector3? DragAxis(List<SceneObject> pieces, List<SceneObject> planes, int i)
+    {
+        Vector3 along = DragStep(pieces, planes, i);
+        if (AxisOf(along) is null)
+            return null;
+        Vector3 axis = Vector3.Cross(PlaneNormal(planes[i]), Vector3.Normalize(along));
+        return AxisOf(axis) is null ? null : axis;
+    }
+
+    /// <summary>
+    /// Where the pointer moved from piece <paramref name="i"/> to the next: along a face, toward
+    /// the next piece; over an edge, toward the face it crossed onto.
+    /// </summary>
+    private static Vector3 DragStep(List<SceneObject> pieces, List<SceneObject> planes, int i)
+    {
+        Vector3 normal = PlaneNormal(planes[i]), nextNormal = PlaneNormal(planes[i + 1]);
+        return normal == nextNormal ? Rounded(pieces[i + 1].Position) - Rounded(pieces[i].Position) : nextNormal;
+    }
+
+    private static Vector3 PlaneNormal(SceneObject plane) => Rounded(plane.TransformDirection(Vector3.UnitY));
 
     /// <summary>The one axis (0 x, 1 y, 2 z) along which <paramref name="v"/> points, or null when it is zero or oblique.</summary>
     private static int? AxisOf(Vector3 v)

@@ -290,8 +290,8 @@ public sealed class PointerTests
         // Three pieces in no line: the press ends without a turn.
         rig.Game.Down();
         At(rig, rig.StickerPixel((0, 0, 0), Front));
-        At(rig, rig.StickerPixel((0, 0, 1), Front));
         At(rig, rig.StickerPixel((0, -1, 1), Front));
+        At(rig, rig.StickerPixel((0, 0, 2), Front));
         Assert.Equal(3, Collected(rig).Count);
         rig.Game.Up();
         rig.Game.Frame();
@@ -407,7 +407,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void Short_drags_over_two_pieces_or_over_an_edge_turn_their_layer_and_zigzags_turn_nothing()
+    public void Short_drags_over_two_pieces_over_an_edge_or_drifting_off_the_line_turn_their_layer_and_zigzags_turn_nothing()
     {
         // (path of cell and the face it is seen on, the piece to follow, where it must end)
         (((int, int, int), Vector3)[] Path, (int, int, int) Follow, (int, int, int)? To)[] cases =
@@ -422,6 +422,22 @@ public sealed class PointerTests
             ([((0, -1, 2), Front), ((0, 0, 2), Front), ((-1, 0, 2), Vector3.UnitY)], (0, -1, 2), (-1, 0, 2)),
             // There and back: no turn.
             ([((0, 0, 1), Front), ((0, 0, 2), Front), ((0, 0, 0), Front)], (0, 0, 0), null),
+            // Drifted into the next row on the third piece: the first two still turn their row.
+            // Front's top row to the right, ending one row down, beside B or past it.
+            ([((0, 0, 0), Front), ((0, 0, 1), Front), ((0, -1, 2), Front)], (0, 0, 0), (0, 0, 2)),
+            ([((0, 0, 0), Front), ((0, 0, 1), Front), ((0, -1, 1), Front)], (0, 0, 0), (0, 0, 2)),
+            // Front's middle row to the left, ending one row up.
+            ([((0, -1, 2), Front), ((0, -1, 1), Front), ((0, 0, 0), Front)], (0, -1, 2), (0, -1, 0)),
+            // The up face toward the back, drifting right: the middle slice, the top going back.
+            ([((0, 0, 1), Vector3.UnitY), ((-1, 0, 1), Vector3.UnitY), ((-2, 0, 2), Vector3.UnitY)], (0, 0, 1), (-2, 0, 1)),
+            // The right face's bottom row toward the front, drifting up.
+            ([((-2, -2, 2), Right), ((-1, -2, 2), Right), ((0, -1, 2), Right)], (-2, -2, 2), (0, -2, 2)),
+            // Over the edge onto the right face, but into the row below there.
+            ([((0, 0, 1), Front), ((0, 0, 2), Front), ((-1, -1, 2), Right)], (0, 0, 1), (-1, 0, 2)),
+            // Over the edge first, then drifting down on the right face.
+            ([((0, -1, 2), Front), ((-1, -1, 2), Right), ((-2, -2, 2), Right)], (0, -1, 2), (-2, -1, 2)),
+            // Back along the row and down at once is going back too: no turn.
+            ([((0, 0, 1), Front), ((0, 0, 2), Front), ((0, -1, 0), Front)], (0, 0, 1), null),
         ];
         foreach ((((int, int, int), Vector3)[] path, (int, int, int) follow, (int, int, int)? to) in cases)
         {
@@ -436,6 +452,31 @@ public sealed class PointerTests
             Assert.Equal(to ?? follow, CubeRig.Cell(piece));
             Assert.Equal(to == null, rig.Complete());
         }
+    }
+
+    [Fact]
+    public void A_straight_level_drag_over_two_front_stickers_in_the_opening_view_turns_their_row()
+    {
+        using CubeRig rig = NewRig();
+        SceneObject first = rig.PieceAt(0, -1, 0);
+        // From the middle row's left sticker level to half a sticker past the centre one.
+        Vector2 from = rig.StickerPixel((0, -1, 0), Front), over = rig.StickerPixel((0, -1, 1), Front);
+        float to = over.X + (over.X - from.X) / 2;
+        rig.Game.Down();
+        for (float x = from.X; x <= to; x += 4)
+            At(rig, new Vector2(x, from.Y));
+        // The row slopes on screen, so the level drag ends in another row.
+        List<(int X, int Y, int Z)> collected = Collected(rig).Select(CubeRig.Cell).ToList();
+        Assert.Equal(3, collected.Count);
+        Assert.Equal([(0, -1, 0), (0, -1, 1)], collected.Take(2));
+        Assert.NotEqual(-1, collected[2].Y);
+
+        rig.Game.Up();
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Assert.Equal((0, -1, 2), CubeRig.Cell(first));
+        Assert.Equal(1, rig.Stats.Turns);
+        CubeInvariants.AssertIntact(rig);
     }
 
     private static int AxisOf(Vector3 v) => v.X != 0 ? 0 : v.Y != 0 ? 1 : 2;
