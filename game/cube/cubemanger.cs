@@ -57,6 +57,12 @@ public sealed class cubemanger : Component
     /// <summary>The face buttons' colour swatches, told when the centres may have moved.</summary>
     public faceswatches? Swatches;
 
+    /// <summary>
+    /// The screen's controls. While they are hidden (the tutorial covers the screen) the keys do
+    /// nothing: a key must not turn a cube the player cannot see. Without it keys always work.
+    /// </summary>
+    public SceneObject? Controls;
+
     // The player's turns since the last shuffle or rebuild, for undo and redo: history[..onCube]
     // are on the cube, history[onCube..] were undone and can be redone.
     private readonly List<LayerTurn> history = new();
@@ -268,9 +274,12 @@ public sealed class cubemanger : Component
     /// This frame's key presses in the order they came, each acted on only if the cube is idle
     /// when its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes
     /// the player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, C rebuilds.
+    /// None is taken while the screen's controls are hidden.
     /// </summary>
     private void checkinput()
     {
+        if (Controls is { ActiveInHierarchy: false })
+            return;
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
         for (int i = 0; i < presses.Count; i++)
         {

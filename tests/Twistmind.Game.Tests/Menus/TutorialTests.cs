@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Twistmind.Game.Menus;
+using Twistmind.Game.Tests.Cube;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Ui;
 
@@ -121,6 +122,54 @@ public sealed class TutorialTests
                 Assert.True(apart, $"{path} {r} covers {other.Path} {o} at {width}x{height}");
             }
         }
+    }
+
+    /// <summary>
+    /// The tutorial covers the cube, so no key may turn, shuffle or rebuild it unseen, nor start
+    /// the clock. Each key gets frames of its own, so one that wrongly started a turn or a shuffle
+    /// cannot hide the next by keeping the cube busy. From a made turn, Ctrl+Z has one to take back.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_do_nothing_while_the_tutorial_is_open_and_work_again_once_it_is_closed(bool turnFirst)
+    {
+        using var rig = new CubeRig();
+        if (turnFirst)
+        {
+            rig.Game.Press(Key.F);
+            rig.Game.Frame();
+            rig.UntilIdle();
+        }
+        var cells = rig.Cells();
+        int turns = rig.Stats.Turns;
+        rig.Game.Click("/Hud/Learn Button");
+        rig.Game.Frame();
+
+        (Key Key, KeyModifiers Modifiers)[] keys =
+            [(Key.U, KeyModifiers.None), (Key.R, KeyModifiers.Shift), (Key.Z, KeyModifiers.Ctrl), (Key.C, KeyModifiers.None), (Key.S, KeyModifiers.None)];
+        foreach (var (key, modifiers) in keys)
+        {
+            rig.Game.Press(key, modifiers);
+            rig.Game.Frame(30);
+            Assert.True(rig.Idle, $"{modifiers} {key} set the hidden cube going");
+        }
+        Assert.Equal(cells, rig.Cells());
+
+        rig.Game.Press(Key.Escape);
+        rig.Game.Frame();
+        Assert.True(rig.Game.Find("/Hud").ActiveInHierarchy);
+        rig.Game.Frame(30);
+        Assert.Equal(cells, rig.Cells());
+        Assert.Equal(turns, rig.Stats.Turns);
+        if (!turnFirst)
+            Assert.Equal(0, rig.Stats.Elapsed);
+
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Assert.NotEqual(cells, rig.Cells());
+        Assert.Equal(turns + 1, rig.Stats.Turns);
     }
 
     private static Platform.Scenes.SceneObject Page(learncon tutorial, int n) =>
