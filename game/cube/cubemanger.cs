@@ -158,7 +158,8 @@ public sealed class cubemanger : Component
     /// the dragged stickers follow it. When the third piece leaves the line sideways (a straight
     /// drag across a face seen at a slant drifts into the next row) the first two pieces are the
     /// line. Does nothing while the cube is busy, when the first two pieces lie in no such line,
-    /// when the pointer went back along the line, or when a rebuild replaced the dragged pieces.
+    /// when the pointer turned back (the third piece lies behind the second along the line), or
+    /// when a rebuild replaced the dragged pieces.
     /// </summary>
     public void DetectDrag(List<SceneObject> pieces, List<SceneObject> planes)
     {
@@ -177,8 +178,8 @@ public sealed class cubemanger : Component
         {
             if (DragAxis(pieces, planes, i) == axis && GridRounding.Round(pieces[i + 1].Position[turnAxis]) == value)
                 continue;
-            // The line left off here. A step back along it is a change of mind: no turn. Any other
-            // step drifted out of the line, which the pieces up to here still show.
+            // The line left off here. A step with any part back along it is a change of mind: no
+            // turn. Any other step drifted out of the line, which the pieces up to here still show.
             Vector3 lineAhead = Vector3.Cross(axis, PlaneNormal(planes[i]));
             if (Vector3.Dot(DragStep(pieces, planes, i), lineAhead) < 0)
                 return;
