@@ -5,11 +5,8 @@ using Twistmind.Game;
 using Twistmind.Game.Cube;
 using Twistmind.Game.Riddles;
 using Twistmind.Platform;
-using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
-using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
-using Twistmind.Platform.Settings;
 
 namespace Twistmind.Benchmarks;
 
@@ -102,10 +99,7 @@ public class EngineBenchmarks
 
     private static GameRuntime Screen(int buildIndex)
     {
-        var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes);
-        var runtime = new GameRuntime(
-            new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library),
-            new Vector2(1280, 720));
+        GameRuntime runtime = HeadlessGame.NewRuntime();
         runtime.LoadScene(buildIndex);
         for (int i = 0; i < 120; i++)
             runtime.Tick(FrameDt, InputSnapshot.Idle);

@@ -1,16 +1,10 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Twistmind.Game;
 using Twistmind.Platform;
-using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
-using Twistmind.Platform.Loading;
-using Twistmind.Platform.Scenes;
-using Twistmind.Platform.Settings;
 
 namespace Twistmind.Benchmarks;
 
-/// <summary>What one frame of each screen and one scene load cost, headless, with the real scene files.</summary>
+/// <summary>What loading each screen costs, headless, with the real scene files (its frames are measured by <see cref="EngineBenchmarks"/>).</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
@@ -22,22 +16,11 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = NewRuntime();
+        runtime = HeadlessGame.NewRuntime();
         runtime.LoadScene(BuildIndex);
         runtime.Tick(1.0 / 60.0, InputSnapshot.Idle);
     }
 
     [Benchmark]
-    public void Frame() => runtime.Tick(1.0 / 60.0, InputSnapshot.Idle);
-
-    [Benchmark]
     public void LoadScene() => runtime.LoadScene(BuildIndex);
-
-    private static GameRuntime NewRuntime()
-    {
-        var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes);
-        return new GameRuntime(
-            new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library),
-            new Vector2(1280, 720));
-    }
 }
