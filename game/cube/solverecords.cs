@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -34,8 +34,9 @@ public sealed class solverecords : Component
     /// <summary>The height in reference pixels of the slowest solve's bar.</summary>
     public float PlotHeight = 40;
 
-    public Rgba BarColor = new(0.45f, 0.55f, 0.7f, 1f);
-    public Rgba BestColor = new(1f, 0.82f, 0.25f, 1f);
+    /// <summary>The bars' colour, and the fastest bar's.</summary>
+    public Paint BarColor;
+    public Paint BestColor;
 
     private readonly int[] times = new int[Kept];
 
