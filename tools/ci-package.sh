@@ -209,4 +209,8 @@ if play "$game/install.sh" >/dev/null 2>&1; then fail "install.sh replaced a ~/.
 [ "$(cat "$home/.local/bin/twistmind")" = mine ] && [ ! -e "$data/twistmind" ] || fail "a refused install changed something"
 ok "install.sh refuses to replace a file it did not make, and changes nothing"
 
+# The installer against tampered install records, odd home folders, a killed install and two at once.
+PATH="$work/bin" bash tools/check-installer.sh "$game" "$work/installer" || fail "the installer's own checks (tools/check-installer.sh)"
+ok "the installer holds against tampered records, odd home folders, a killed install and two at once"
+
 echo "ci-package: all $checks checks of the release archives passed"
