@@ -72,8 +72,14 @@ public sealed class ScriptRunner
             case PointerCommand c:
                 input.Pointer = c.Position;
                 break;
-            case PrimaryCommand c:
+            case ButtonCommand { Secondary: false } c:
                 input.PrimaryHeld = c.Held;
+                break;
+            case ButtonCommand c:
+                input.SecondaryHeld = c.Held;
+                break;
+            case WheelCommand c:
+                input.TurnWheel(c.Notches);
                 break;
             case TouchCommand c:
                 input.Touches = c.Count;
@@ -87,6 +93,8 @@ public sealed class ScriptRunner
                     ?? throw ScriptException.At(c.Line, $"{c.Target} is not a button");
                 // Not a line of the game's own log: the script's reader is told, the snapshot is not.
                 runtime.Ui.QueueClick(button, () => stderr.WriteLine($"click ignored: {c.Target}"));
+                // The click lands in the next frame, so that is the frame the modifier is held in.
+                input.HoldForNextFrame(c.Modifiers);
                 break;
             case TypeCommand c:
                 TextEntry entry = Target(c.Line, c.Target).GetComponent<TextEntry>()
