@@ -4,7 +4,7 @@ using Twistmind.Platform.Hosting;
 
 return Launcher.Run(
     args,
-    new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder),
+    new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder, TwistmindGame.PlayerServices),
     options => new RaylibWindow(options),
     Console.OpenStandardOutput(),
     Console.Error);

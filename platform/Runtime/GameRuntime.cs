@@ -54,6 +54,8 @@ public sealed class GameRuntime : IGameServices
 
     public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
 
+    public T Get<T>() where T : class => (services.Game ?? ServiceSet.Empty).Get<T>();
+
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
 

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Json;
+using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform.Hosting;
+using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Dumps;
 
@@ -14,7 +17,9 @@ namespace Twistmind.Game.Tests.Dumps;
 /// </summary>
 public sealed class ReferenceDumps
 {
-    public static TheoryData<string> Scripts => new() { "menu", "cube", "riddles" };
+    private static readonly string[] Names = ["menu", "cube", "riddles"];
+
+    public static TheoryData<string> Scripts => new(Names);
 
     [Theory]
     [MemberData(nameof(Scripts))]
@@ -34,6 +39,21 @@ public sealed class ReferenceDumps
         Assert.True(difference == null, $"{name}.script no longer dumps what {name}.json shows: {difference}");
     }
 
+    [Fact]
+    public void The_kept_dumps_show_every_component_of_the_game()
+    {
+        var shown = new HashSet<string>();
+        foreach (string name in Names)
+        {
+            foreach (JsonElement dump in Dumps(File.ReadAllText(Path.Combine(Folder(), name + ".json"))))
+            {
+                foreach (JsonElement o in dump.GetProperty("objects").EnumerateArray())
+                    shown.UnionWith(o.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()!));
+            }
+        }
+        Assert.Equal(TwistmindGame.ComponentTypes.Select(t => SceneNameAttribute.Of(t)).Order(), shown.Order());
+    }
+
     /// <summary>The script's standard output, played headless with seed 1 on a copy of the player's settings.</summary>
     private static string Run(string script, string settings)
     {
@@ -42,7 +62,7 @@ public sealed class ReferenceDumps
         File.Copy(settings, store);
         using var stdout = new MemoryStream();
         using var stderr = new StringWriter();
-        var game = new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder);
+        var game = new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder, SolverFixture.Services);
         int code = Launcher.Run(["--headless", "--script", script, "--seed", "1", "--settings", store], game, null, stdout, stderr);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         // The menu shows the build's version; a new version is no change of the game's dumps.
@@ -60,6 +80,19 @@ public sealed class ReferenceDumps
                 return $"line {i + 1}: kept {left.Trim()}, dumped {right.Trim()}";
         }
         return null;
+    }
+
+    /// <summary>The dumps one after another in a script's output.</summary>
+    private static List<JsonElement> Dumps(string output)
+    {
+        var dumps = new List<JsonElement>();
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(output), new JsonReaderOptions { AllowMultipleValues = true });
+        while (JsonDocument.TryParseValue(ref reader, out JsonDocument? dump))
+        {
+            using (dump)
+                dumps.Add(dump.RootElement.Clone());
+        }
+        return dumps;
     }
 
     private static string Folder([CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
