@@ -48,7 +48,7 @@ echo "ci-package: four archives built in $(($(date +%s) - started)) s"
 # --- What each archive holds.
 common=(LICENSE THIRD-PARTY.md README.txt VERSION fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf fonts/LICENSE
   icons/twistmind.svg icons/twistmind-16.png icons/twistmind-256.png icons/twistmind-512.png
-  licenses/dotnet-THIRD-PARTY-NOTICES.txt scenes/build.list scenes/menu.scene)
+  licenses/dotnet-THIRD-PARTY-NOTICES.txt scenes/build.list scenes/classic.palette scenes/menu.scene)
 for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
   name="twistmind-$version-$rid"
   case "$rid" in

@@ -89,11 +89,11 @@ internal sealed class CubeModel
         ComparedPlane = compared;
         if (reference == null)
             return false;
-        Rgba colour = reference.GetComponent<Renderer>()!.Color;
+        Rgba colour = reference.GetComponent<Renderer>()!.Color.Rgba;
         foreach (SceneObject piece in onFace)
         {
             SceneObject? plane = OutwardPlane(piece, outward, out _);
-            if (plane == null || !plane.GetComponent<Renderer>()!.Color.SameAs(colour))
+            if (plane == null || !plane.GetComponent<Renderer>()!.Color.Rgba.SameAs(colour))
                 return false;
         }
         return true;
@@ -102,9 +102,9 @@ internal sealed class CubeModel
     /// <summary>
     /// The colour that face <paramref name="face"/> shows at its centre: the sticker facing out of
     /// that face on the piece in the face's middle. A face turn never moves it; a turn of a middle
-    /// layer does.
+    /// layer does. Null when no sticker faces out there, as on a cube missing pieces.
     /// </summary>
-    public Rgba CentreColour(int face)
+    public Paint? CentreColour(int face)
     {
         Vector3 outward = CubeGrid.FaceNormals[face];
         int faceAxis = CubeGrid.FaceAxis(face);
@@ -117,7 +117,7 @@ internal sealed class CubeModel
             if (inMiddle && OutwardPlane(piece, outward, out _) is { } sticker)
                 return sticker.GetComponent<Renderer>()!.Color;
         }
-        return Rgba.White;
+        return null;
     }
 
     /// <summary>The lowest-index active sticker of the piece that faces <paramref name="outward"/>.</summary>

@@ -19,6 +19,9 @@ public sealed class FaceSwatches : Component
     internal void Refresh(CubeModel cube)
     {
         for (int face = 0; face < Swatches.Count && face < CubeGrid.FaceCount; face++)
-            Swatches[face].Color = cube.CentreColour(face);
+        {
+            if (cube.CentreColour(face) is { } colour)
+                Swatches[face].Color = colour;
+        }
     }
 }

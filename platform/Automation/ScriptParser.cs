@@ -16,6 +16,9 @@ public static class ScriptParser
     /// <summary>The longest line a script may have; nothing legitimate comes near it.</summary>
     public const int MaxLineLength = 16 * 1024;
 
+    /// <summary>The most game time one <c>frame</c> or <c>seconds</c> command may run: a day. Past it, a typo would run for ever.</summary>
+    public const double MaxCommandSeconds = 24 * 60 * 60;
+
     /// <summary>The commands of <paramref name="reader"/>, each read and parsed when the one before has run.</summary>
     /// <exception cref="ScriptException">A line is too long, unreadable, or not a command.</exception>
     public static IEnumerable<ScriptCommand> Read(TextReader reader, bool headless)
@@ -95,6 +98,8 @@ public static class ScriptParser
                 float seconds = a.Number(0);
                 if (seconds < 0)
                     throw ScriptException.At(number, "seconds must not be negative");
+                if (seconds > MaxCommandSeconds)
+                    throw ScriptException.At(number, $"seconds: \"{a.Values[0]}\" is too large; one command runs at most {MaxCommandSeconds} seconds (24 hours) of game time");
                 return new SecondsCommand(number, seconds);
             case "key":
                 a.Count(1);
@@ -232,16 +237,25 @@ public static class ScriptParser
 
         public float Number(int i)
         {
-            if (float.TryParse(Values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
-                return value;
-            throw ScriptException.At(Line, $"{Name}: \"{Values[i]}\" is not a number");
+            string text = Values[i];
+            // Written with digits, a number past float's range reads as infinity: too large, not "not a number".
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && text.Any(char.IsAsciiDigit))
+            {
+                if (Math.Abs(value) <= float.MaxValue)
+                    return (float)value;
+                throw ScriptException.At(Line, $"{Name}: \"{text}\" is too large");
+            }
+            throw ScriptException.At(Line, $"{Name}: \"{text}\" is not a number");
         }
 
         public int NonNegativeInt(int i)
         {
-            if (int.TryParse(Values[i], NumberStyles.None, CultureInfo.InvariantCulture, out int value))
+            string text = Values[i];
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value))
                 return value;
-            throw ScriptException.At(Line, $"{Name}: \"{Values[i]}\" is not a whole number of 0 or more");
+            if (text.Length > 0 && text.All(char.IsAsciiDigit))
+                throw ScriptException.At(Line, $"{Name}: \"{text}\" is too large");
+            throw ScriptException.At(Line, $"{Name}: \"{text}\" is not a whole number of 0 or more");
         }
 
         public float Axis(int i)

@@ -57,6 +57,9 @@ public sealed class ScriptRunner
         switch (command)
         {
             case FrameCommand c:
+                // Checked here, where the frame time is known.
+                if (c.Count * frameDt > ScriptParser.MaxCommandSeconds)
+                    throw ScriptException.At(c.Line, $"frame: {c.Count} frames of {frameDt} s are too many; one command runs at most {ScriptParser.MaxCommandSeconds} seconds (24 hours) of game time");
                 for (int i = 0; i < c.Count && !runtime.QuitRequested; i++)
                     Frame();
                 break;
@@ -162,10 +165,20 @@ public sealed class ScriptRunner
         snapshots.Write(snapshot, runtime, log, messages);
         if (file == "-")
         {
-            stdout.Write(snapshot.GetBuffer(), 0, (int)snapshot.Length);
-            stdout.Flush();
+            try
+            {
+                stdout.Write(snapshot.GetBuffer(), 0, (int)snapshot.Length);
+                stdout.Flush();
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                throw ScriptException.At(c.Line, $"dump -: cannot write to standard output ({e.Message.TrimEnd('.')})");
+            }
             return;
         }
+        // Opening a folder fails with "access denied", which sends the player looking at permissions.
+        if (Directory.Exists(file))
+            throw ScriptException.At(c.Line, $"dump {file}: it is a folder");
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Tests.Fixtures;
@@ -21,7 +21,7 @@ public sealed class Kinds : Component
     [Snapshot] public Vector2 size;
     [Snapshot] public Vector3 offset;
     [Snapshot] public Quaternion turn = Quaternion.Identity;
-    [Snapshot] public Rgba tint;
+    [Snapshot] public Paint tint;
     [Snapshot] public Mood mood;
     [Snapshot] public SceneObject? target;
     [Snapshot] public SceneObject? nothing;
