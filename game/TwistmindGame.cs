@@ -1,4 +1,5 @@
 using System.Reflection;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game;
@@ -22,6 +23,6 @@ public static class TwistmindGame
         .OrderBy(t => t.Name, StringComparer.Ordinal)
         .ToArray();
 
-    /// <summary>The folder of scene files, copied beside the program at build time.</summary>
-    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "scenes");
+    /// <summary>The folder of scene files among the game's installed files.</summary>
+    public static string ScenesFolder => GameResources.File("scenes");
 }
