@@ -3,6 +3,7 @@ using Raylib_cs;
 using Twistmind.Platform;
 using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Desktop;
@@ -38,6 +39,7 @@ public sealed class RaylibWindow : IGameWindow
     private readonly bool uncapped;
     private readonly FrameTimeLog? frameTimes;
     private GameRuntime? lastDrawn;
+    private (Palette Palette, WindowColours Colours)? colours;
     private Look shown;
     private double shownAt = double.NegativeInfinity;
     private double? frameStart;
@@ -186,7 +188,10 @@ public sealed class RaylibWindow : IGameWindow
 
     private void DrawFrame(GameRuntime runtime)
     {
-        scene.Draw(runtime);
-        ui.Draw(runtime);
+        // Looked up once per palette; the paints then follow its colours by themselves.
+        if (colours?.Palette != runtime.Palette)
+            colours = (runtime.Palette, WindowColours.From(runtime.Palette));
+        scene.Draw(runtime, colours.Value.Colours);
+        ui.Draw(runtime, colours.Value.Colours);
     }
 }

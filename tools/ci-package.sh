@@ -56,7 +56,7 @@ echo "ci-package: four archives built in $(($(date +%s) - started)) s"
 docs=(LICENSE THIRD-PARTY.md README.txt VERSION licenses/dotnet-THIRD-PARTY-NOTICES.txt)
 resources=(fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf fonts/LICENSE
   icons/twistmind.svg icons/twistmind-16.png icons/twistmind-256.png icons/twistmind-512.png
-  scenes/build.list scenes/menu.scene)
+  scenes/build.list scenes/classic.palette scenes/menu.scene)
 app=Twistmind.app/Contents
 for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
   name="twistmind-$version-$rid"

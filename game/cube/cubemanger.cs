@@ -494,11 +494,11 @@ public sealed class cubemanger : Component
         SceneObject? reference = OutwardPlane(pieces[4], outward, out mainplaneindex);
         if (reference == null)
             return false;
-        Rgba colour = reference.GetComponent<Renderer>()!.Color;
+        Rgba colour = reference.GetComponent<Renderer>()!.Color.Rgba;
         foreach (SceneObject piece in pieces)
         {
             SceneObject? plane = OutwardPlane(piece, outward, out _);
-            if (plane == null || !plane.GetComponent<Renderer>()!.Color.SameAs(colour))
+            if (plane == null || !plane.GetComponent<Renderer>()!.Color.Rgba.SameAs(colour))
                 return false;
         }
         return true;
@@ -546,8 +546,9 @@ public sealed class cubemanger : Component
     /// <summary>
     /// The colour that face k shows at its centre: the sticker facing out of that face on the
     /// piece in the face's middle. A face turn never moves it; a turn of a middle layer does.
+    /// Null when no sticker faces out there, as on a cube missing pieces.
     /// </summary>
-    internal Rgba CentreColour(int face)
+    internal Paint? CentreColour(int face)
     {
         Vector3 outward = rotationVectors[face];
         // The face's middle cell: the face's own coordinate on its axis, the middle on the others.
@@ -561,7 +562,7 @@ public sealed class cubemanger : Component
             if (inMiddle && OutwardPlane(piece, outward, out _) is { } sticker)
                 return sticker.GetComponent<Renderer>()!.Color;
         }
-        return Rgba.White;
+        return null;
     }
 
     /// <summary>The pieces whose rounded local coordinate on <paramref name="axis"/> (0 x, 1 y, 2 z) is <paramref name="value"/>, in creation order.</summary>

@@ -17,6 +17,9 @@ public sealed class faceswatches : Component
     internal void Refresh(cubemanger cube)
     {
         for (int face = 0; face < Swatches.Count && face < 6; face++)
-            Swatches[face].Color = cube.CentreColour(face);
+        {
+            if (cube.CentreColour(face) is { } colour)
+                Swatches[face].Color = colour;
+        }
     }
 }

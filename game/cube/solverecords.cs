@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -34,8 +34,9 @@ public sealed class solverecords : Component
     /// <summary>The height in reference pixels of the slowest solve's bar.</summary>
     public float PlotHeight = 40;
 
-    public Rgba BarColor = new(0.45f, 0.55f, 0.7f, 1f);
-    public Rgba BestColor = new(1f, 0.82f, 0.25f, 1f);
+    /// <summary>The bars' colour, and the fastest bar's.</summary>
+    public Paint BarColor;
+    public Paint BestColor;
 
     private readonly int[] times = new int[Kept];
 
@@ -53,12 +54,19 @@ public sealed class solverecords : Component
         Settings.SetInt(DateKey + slot, Today());
         // The count goes last: until it is written the new slot is not counted.
         Settings.SetInt(CountKey, count == int.MaxValue ? count : count + 1);
-        if (!Settings.HasKey(BestTimeKey) || ms < Settings.GetInt(BestTimeKey, int.MaxValue))
+        if (Best(BestTimeKey) is not { } bestMs || ms < bestMs)
             Settings.SetInt(BestTimeKey, ms);
-        if (!Settings.HasKey(BestTurnsKey) || turns < Settings.GetInt(BestTurnsKey, int.MaxValue))
+        if (Best(BestTurnsKey) is not { } bestTurns || turns < bestTurns)
             Settings.SetInt(BestTurnsKey, turns);
         Show();
     }
+
+    /// <summary>
+    /// A best time or turn count as kept, or null when there is none. A negative value can only
+    /// come from a hand-edited file: it counts as absent, so the next solve replaces it, while the
+    /// rest of the file stays as it is.
+    /// </summary>
+    private int? Best(string key) => Settings.GetInt(key, -1) is int value and >= 0 ? value : null;
 
     private static int Today()
     {
@@ -89,8 +97,8 @@ public sealed class solverecords : Component
                 bar.SetActive(false);
             return;
         }
-        string best = Clock(Settings.GetInt(BestTimeKey, 0));
-        int fewest = Settings.GetInt(BestTurnsKey, 0);
+        string best = Best(BestTimeKey) is { } ms ? Clock(ms) : "-";
+        string fewest = Best(BestTurnsKey) is { } turns ? turns.ToString(CultureInfo.InvariantCulture) : "-";
         Summary.Text = string.Create(CultureInfo.InvariantCulture,
             $"Records ({count} {(count == 1 ? "solve" : "solves")})\nBest {best}   Fewest turns {fewest}\nMean of 5 {Mean(5)}   of 12 {Mean(12)}");
         Plot();

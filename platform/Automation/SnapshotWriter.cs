@@ -94,7 +94,10 @@ public sealed class SnapshotWriter
         if ((renderer != null || o.GetComponent<Collider>() != null) && camera?.WorldToScreenPoint(o.Position, screen) is { } point)
             WriteFloats(json, "screenPoint", point.X, point.Y);
         if (renderer != null)
-            WriteFloats(json, "color", renderer.Color.R, renderer.Color.G, renderer.Color.B, renderer.Color.A);
+        {
+            Rgba color = renderer.Color.Rgba;
+            WriteFloats(json, "color", color.R, color.G, color.B, color.A);
+        }
         if (o.GetComponent<TextElement>() is { } text)
             json.WriteString("text", text.Text);
         if (o.GetComponent<Slider>() is { } slider)
@@ -157,8 +160,9 @@ public sealed class SnapshotWriter
             case Quaternion q:
                 WriteFloatArray(json, q.X, q.Y, q.Z, q.W);
                 break;
-            case Rgba c:
-                WriteFloatArray(json, c.R, c.G, c.B, c.A);
+            case Paint p:
+                Rgba shown = p.Rgba;
+                WriteFloatArray(json, shown.R, shown.G, shown.B, shown.A);
                 break;
             case Enum e:
                 json.WriteStringValue(e.ToString());

@@ -10,7 +10,14 @@ public sealed class InputState
 
     public int TouchCount => current.Touches;
     public bool PrimaryHeld => current.PrimaryHeld;
+    public bool SecondaryHeld => current.SecondaryHeld;
     public Vector2 PointerPosition => current.Pointer;
+
+    /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
+    public float WheelMove => current.Wheel;
+
+    /// <summary>Shift and Ctrl as held now: a click made with Shift held reads them here.</summary>
+    public KeyModifiers HeldModifiers => current.HeldModifiers;
 
     /// <summary>True only in the frame the key went down.</summary>
     public bool KeyPressed(Key key) => current.Pressed(key);

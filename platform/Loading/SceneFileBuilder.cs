@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Loading;
@@ -26,13 +27,13 @@ internal sealed class SceneFileBuilder : IReferenceResolver
 
     private sealed record Deferred(Component Component, SceneEntry Entry, string ObjectPath, Action<Component, object?> Set, Func<IReferenceResolver, object?> Resolve, MemberRules? Rules);
 
-    public SceneFileBuilder(string file, IEnumerable<ObjectDeclaration> roots, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate, Func<int, bool> hasScene)
+    public SceneFileBuilder(string file, IEnumerable<ObjectDeclaration> roots, ComponentCatalog catalog, Palette palette, Func<string, SceneObject> loadTemplate, Func<int, bool> hasScene)
     {
         this.hasScene = hasScene;
         this.file = file;
         this.catalog = catalog;
         this.loadTemplate = loadTemplate;
-        values = new ValueParser(catalog);
+        values = new ValueParser(catalog, palette);
         foreach (ObjectDeclaration root in roots)
             toBuild.Enqueue((root, null));
         TotalObjects = CountObjects(roots);

@@ -4,6 +4,7 @@ using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Ui;
@@ -32,6 +33,7 @@ public sealed class GameRuntime : IGameServices
     private readonly List<string> urlsNotOpened = new();
     private readonly ConcurrentQueue<string> urlFailures = new();
     private double physicsBacklog;
+    private long paletteVersion;
 
     public GameRuntime(RuntimeServices services, Vector2 screenSize)
     {
@@ -53,6 +55,9 @@ public sealed class GameRuntime : IGameServices
     public GameRandom Random => services.Random;
 
     public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
+
+    /// <summary>The game's named colours, which every scene's colours follow.</summary>
+    public Palette Palette => services.Scenes.Palette;
 
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
@@ -128,6 +133,12 @@ public sealed class GameRuntime : IGameServices
         // whose start loads another one does not chain loads within a frame.
         if (CurrentScene is { } arrived && arrived != before)
             StartPending(arrived);
+        // New colours (a theme) change the picture without changing any component.
+        if (Palette.Version != paletteVersion)
+        {
+            paletteVersion = Palette.Version;
+            CurrentScene?.MarkChanged();
+        }
     }
 
     private void RunFrame(Scene scene, double deltaTime, InputSnapshot input)

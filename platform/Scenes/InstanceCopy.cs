@@ -1,12 +1,14 @@
 using System.Reflection;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Scenes;
 
 /// <summary>
 /// What a template copy can give a component of its own: values, strings, references to scene
-/// objects, components and button handlers (pointed into the copy), and the collections the scene
-/// loader fills (one-dimensional arrays and <see cref="List{T}"/>) of those, copied item by item.
+/// objects, components and button handlers (pointed into the copy), colours (which keep following
+/// the palette), and the collections the scene loader fills (one-dimensional arrays and
+/// <see cref="List{T}"/>) of those, copied item by item.
 /// The loader refuses a component class holding anything else, since its copies would share it
 /// with the template.
 /// </summary>
@@ -38,6 +40,9 @@ internal static class InstanceCopy
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal))
             return true;
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(ButtonHandler))
+            return true;
+        // The game's one palette, shared on purpose: a copy's colours follow it as the template's do.
+        if (type == typeof(Palette))
             return true;
         if (CollectionItem(type) is { } item)
             return CanCopy(item);

@@ -49,9 +49,10 @@ public sealed class Scene
 
     /// <summary>
     /// Raised by every change that a picture of the scene can show: a transform, an active flag,
-    /// an added or destroyed object or component, and every drawn property of the engine's
-    /// components (colours, texts, values, hover, press and focus). Equal counts mean an equal
-    /// picture, so a window need not draw the same frame twice.
+    /// an added or destroyed object or component, every drawn property of the engine's components
+    /// (colours, texts, values, hover, press and focus), and new colours in the palette (by the
+    /// runtime, at the end of the frame). Equal counts mean an equal picture, so a window need not
+    /// draw the same frame twice.
     /// </summary>
     public long Changes { get; private set; }
 

@@ -1,18 +1,19 @@
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 
 namespace Twistmind.Platform.Ui;
 
 /// <summary>A pressable control. A click is a press and a release over the button, or a scripted click.</summary>
 public sealed class Button : TextElement
 {
-    private Rgba color = new(0.22f, 0.46f, 0.85f, 1f);
+    private Paint color = new Rgba(0.22f, 0.46f, 0.85f, 1f);
     private bool hovered;
     private bool pressed;
     private bool enabled = true;
 
     public ButtonHandler? OnClick { get; set; }
 
-    public Rgba Color
+    public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);

@@ -1,4 +1,5 @@
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Ui;
@@ -6,10 +7,10 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A filled, optionally rounded background for a group of controls.</summary>
 public sealed class Panel : Component
 {
-    private Rgba color = new(0.1f, 0.11f, 0.14f, 0.92f);
+    private Paint color = new Rgba(0.1f, 0.11f, 0.14f, 0.92f);
     private float roundness = 0.08f;
 
-    public Rgba Color
+    public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);

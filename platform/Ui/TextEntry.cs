@@ -1,4 +1,5 @@
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 
 namespace Twistmind.Platform.Ui;
 
@@ -9,7 +10,7 @@ namespace Twistmind.Platform.Ui;
 public sealed class TextEntry : TextElement
 {
     private string placeholder = "";
-    private Rgba color = new(0.16f, 0.17f, 0.21f, 1f);
+    private Paint color = new Rgba(0.16f, 0.17f, 0.21f, 1f);
     private bool focused;
 
     public string Placeholder
@@ -19,7 +20,7 @@ public sealed class TextEntry : TextElement
     }
 
     public int MaxLength { get; set; } = 16;
-    public Rgba Color
+    public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);

@@ -73,6 +73,14 @@ public static class GameProcess
     public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool underXvfb) =>
         RunCommand([DotnetHost(), Program, .. arguments], underXvfb, environment);
 
+    /// <summary>
+    /// Runs the game with <paramref name="arguments"/> from bash, with <paramref name="redirections"/>
+    /// (such as <c>2&gt;&amp;-</c>, <c>&lt;&amp;-</c> or <c>&gt;/dev/full</c>) applied to it, so it starts
+    /// with its standard streams closed or full as a player's shell can leave them.
+    /// </summary>
+    public static GameRun RunRedirected(string redirections, IEnumerable<string> arguments) =>
+        RunCommand(["bash", "-c", $"exec \"$@\" {redirections}", "bash", DotnetHost(), Program, .. arguments], underXvfb: false);
+
     /// <summary>Runs <paramref name="command"/>, inside a virtual X server when asked.</summary>
     private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -13,7 +13,7 @@ public sealed class CubeHudTests
     private static readonly (int, int, int)[] Centres = [(-1, 0, 1), (-1, -2, 1), (-1, -1, 0), (-1, -1, 2), (0, -1, 1), (-2, -1, 1)];
 
     private static Rgba[] Swatches(CubeRig rig) =>
-        FaceButtons.Select(f => rig.Game.Find($"/Hud/Faces/{f}/Swatch").GetComponent<Shape>()!.Color).ToArray();
+        FaceButtons.Select(f => rig.Game.Find($"/Hud/Faces/{f}/Swatch").GetComponent<Shape>()!.Color.Rgba).ToArray();
 
     private static Rgba[] CentreColours(CubeRig rig) =>
         Enumerable.Range(0, 6).Select(k =>

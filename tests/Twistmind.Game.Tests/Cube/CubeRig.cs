@@ -52,7 +52,7 @@ internal sealed class CubeRig : IDisposable
     public static SceneObject? StickerFacing(SceneObject piece, Vector3 outward) =>
         Planes(piece).FirstOrDefault(p => p.ActiveInHierarchy && Vector3.Dot(Normal(p), outward) > 0.99f);
 
-    public static Rgba Colour(SceneObject plane) => plane.GetComponent<Renderer>()!.Color;
+    public static Rgba Colour(SceneObject plane) => plane.GetComponent<Renderer>()!.Color.Rgba;
 
     public bool Complete() => (bool)Call(Cube, "checkcomplete")!;
 

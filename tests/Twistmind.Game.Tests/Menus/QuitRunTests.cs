@@ -26,6 +26,6 @@ public sealed class QuitRunTests
         Assert.True(File.Exists(early));
         Assert.False(File.Exists(late));
         // What the player did before quitting is saved.
-        Assert.Contains("\"rated\": 1", File.ReadAllText(settings, Encoding.UTF8));
+        Assert.Contains("\"rated\":1", File.ReadAllText(settings, Encoding.UTF8));
     }
 }

@@ -47,7 +47,8 @@ public sealed class WrongAnswerTests
         string scene = File.ReadAllText(Path.Combine(TwistmindGame.ScenesFolder, "riddles.scene"));
         Assert.Contains("object \"Wrong Answer\"\n  active: false\n", scene);
         File.WriteAllText(folder.File("riddles.scene"), scene.Replace("active: false", "active: true", StringComparison.Ordinal));
-        File.WriteAllText(folder.File("build.list"), "0 riddles.scene\n2 riddles.scene\n");
+        File.Copy(Path.Combine(TwistmindGame.ScenesFolder, "classic.palette"), folder.File("classic.palette"));
+        File.WriteAllText(folder.File("build.list"), "0 riddles.scene\n2 riddles.scene\npalette classic.palette\n");
 
         var store = Store(("IQ", 60));
         using GameHarness game = GameHarness.Start(BuildIndex, store, frameDt: 0.02, scenesFolder: folder.Path);

@@ -80,6 +80,31 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Fact]
+    public void The_right_button_holds_the_wheel_turns_for_one_frame_and_a_click_carries_its_modifier()
+    {
+        ScriptedRun.Result result = run.Play($"""
+            down right
+            frame 3
+            up right
+            wheel 2
+            frame
+            wheel -0.5
+            frame 2
+            click Shift+/Canvas/Go Button
+            frame
+            click /Canvas/Go Button
+            frame
+            dump {run.In("input.json")}
+            """);
+
+        Assert.Equal(0, result.ExitCode);
+        JsonElement board = Fields(run.Snapshot("input.json"), "/Game", "Board");
+        Assert.Equal(3, board.GetProperty("secondaryFrames").GetInt32());
+        Assert.Equal(1.5f, board.GetProperty("wheel").GetSingle());
+        Assert.Equal((2, 1), (board.GetProperty("presses").GetInt32(), board.GetProperty("shiftPresses").GetInt32()));
+    }
+
+    [Fact]
     public void The_same_script_and_seed_give_byte_identical_snapshots()
     {
         using var again = new ScriptedRun();

@@ -128,7 +128,7 @@ public sealed class SnapshotTests : IDisposable
         Assert.Equal("[0,1]", Compact(counter.GetProperty("perFrame")));
 
         JsonElement board = Fields(play, "/Game", "Board");
-        Assert.Equal(["entry", "crate", "pieces", "presses", "backs", "answer", "horizontal", "vertical", "spaces", "submitted"], Keys(board));
+        Assert.Equal(["entry", "crate", "pieces", "presses", "backs", "answer", "horizontal", "vertical", "spaces", "shiftPresses", "secondaryFrames", "wheel", "submitted"], Keys(board));
         Assert.Equal("/Canvas/Answer", board.GetProperty("entry").GetString());
         Assert.Equal("/World/Crate", board.GetProperty("crate").GetString());
         Assert.Equal("""["/World/Crate","/World/Floor"]""", Compact(board.GetProperty("pieces")));

@@ -16,12 +16,17 @@ public sealed class Board : Component
     public float horizontal;
     public float vertical;
     public int spaces;
+    public int shiftPresses;
+    public int secondaryFrames;
+    public float wheel;
     private bool submitted;
 
     public bool Submitted => submitted;
 
     public void press()
     {
+        if ((Input.HeldModifiers & KeyModifiers.Shift) != 0)
+            shiftPresses++;
         presses++;
         Settings.SetInt("presses", presses);
         Log.Write($"pressed {presses}");
@@ -54,6 +59,9 @@ public sealed class Board : Component
         vertical = Input.GetAxis("Vertical");
         if (Input.KeyPressed(Key.Space))
             spaces++;
+        if (Input.SecondaryHeld)
+            secondaryFrames++;
+        wheel += Input.WheelMove;
     }
 
     /// <summary>Private: no button may call it, though it exists under that name.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Tests.Fixtures;
@@ -21,7 +21,7 @@ public sealed class Kinds : Component
     public Vector2 size;
     public Vector3 offset;
     public Quaternion turn = Quaternion.Identity;
-    public Rgba tint;
+    public Paint tint;
     public Mood mood;
     public SceneObject? target;
     public SceneObject? nothing;

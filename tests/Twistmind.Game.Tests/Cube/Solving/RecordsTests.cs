@@ -90,5 +90,32 @@ public sealed class RecordsTests : IDisposable
         Assert.Equal(records.PlotHeight / 2, bars[0].GetComponent<Rect>()!.Size.Y, 3);
     }
 
+    [Fact]
+    public void A_negative_best_from_a_hand_edited_file_counts_as_none_and_the_next_solve_replaces_it()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("solves", 1);
+        store.SetInt("solvetime0", 65_000);
+        store.SetInt("solveturns0", 50);
+        store.SetInt("bestsolvetime", int.MinValue);
+        store.SetInt("bestsolveturns", -3);
+        using var rig = new CubeRig(seed: 3, settings: store);
+
+        string summary = rig.Game.Find("/Hud/Records/Summary").GetComponent<Label>()!.Text;
+        Assert.Contains("Best -   Fewest turns -", summary);
+        Assert.DoesNotContain(":-", summary);
+
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        int turns = SolutionPlayer.Play(rig);
+
+        int ms = store.GetInt("solvetime1", -1);
+        Assert.Equal(ms, store.GetInt("bestsolvetime", -1));
+        Assert.Equal(turns, store.GetInt("bestsolveturns", -1));
+        Assert.Equal([2, 65_000, 50], new[] { store.GetInt("solves", 0), store.GetInt("solvetime0", 0), store.GetInt("solveturns0", 0) });
+        Assert.Contains($"Best {solverecords.Clock(ms)}   Fewest turns {turns}", rig.Game.Find("/Hud/Records/Summary").GetComponent<Label>()!.Text);
+    }
+
     public void Dispose() => folder.Dispose();
 }
