@@ -192,8 +192,8 @@ check_play() {
   grep -q "\"text\": \"v$version\"" "$1/menu.json" || fail "$4: the menu does not show v$version"
   grep -q '"name": "cube"' "$1/cube.json" && grep -q '"text": "Hint ' "$1/cube.json" \
     || fail "$4: the run did not reach the cube or got no hint"
-  grep -q '"17level": 1' "$1/riddles.json" || fail "$4: the first riddle was not solved"
-  grep -q '"17level": 1' "$2" || fail "$4: the progress is not in $2"
+  grep -Eq '"17level": ?1' "$1/riddles.json" || fail "$4: the first riddle was not solved"
+  grep -Eq '"17level": ?1' "$2" || fail "$4: the progress is not in $2"
   [ -s "$3/solver-tables.bin" ] || fail "$4: the solver's tables are not in $3"
 }
 # What the window run left in FOLDER: the U turn counted, and a picture of that cube.
