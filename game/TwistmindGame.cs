@@ -1,6 +1,7 @@
 using System.Reflection;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 
@@ -25,8 +26,8 @@ public static class TwistmindGame
         .OrderBy(t => t.Name, StringComparer.Ordinal)
         .ToArray();
 
-    /// <summary>The folder of scene files, copied beside the program at build time.</summary>
-    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "scenes");
+    /// <summary>The folder of scene files among the game's installed files.</summary>
+    public static string ScenesFolder => GameResources.File("scenes");
 
     /// <summary>
     /// The game's own services for a player's run: the solver, its tables kept in the player's

@@ -1,11 +1,12 @@
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
+using Twistmind.Platform.Urls;
 
 namespace Twistmind.Game.Menus;
 
 /// <summary>
-/// Tells the player, for a few seconds, when the computer could not open a store link, and shows
-/// the link so they can find the page themselves. Nothing else changes: a rating is still recorded.
+/// Tells the player, for a few seconds, when the computer could not open a store link (or did not
+/// answer: it was still opening the one before), and shows the link so they can find the page themselves. Nothing else changes: a rating is still recorded.
 /// </summary>
 [SceneName("linknotice")]
 public sealed class LinkNotice : Component
@@ -34,11 +35,14 @@ public sealed class LinkNotice : Component
 
     protected override void OnFrame()
     {
-        IReadOnlyList<string> failed = Services.UrlsNotOpened;
+        IReadOnlyList<UrlNotOpened> failed = Services.UrlsNotOpened;
         if (failed.Count > seen)
         {
             seen = failed.Count;
-            Text.Text = $"Nothing on this computer could open the store page. You can find it at\n{failed[^1]}";
+            UrlNotOpened last = failed[^1];
+            Text.Text = last.Why == UrlFailure.NotOpened
+                ? $"Nothing on this computer could open the store page. You can find it at\n{last.Url}"
+                : $"The store page is slow to open. If it does not show, you can find it at\n{last.Url}";
             Notice.SetActive(true);
             hideAt = Time.Time + Seconds;
         }

@@ -8,6 +8,7 @@ using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Ui;
+using Twistmind.Platform.Urls;
 
 namespace Twistmind.Platform;
 
@@ -30,8 +31,8 @@ public sealed class GameRuntime : IGameServices
     private readonly RuntimeServices services;
     private readonly List<SceneLoadOperation> loads = new();
     private readonly List<string> urlsOpened = new();
-    private readonly List<string> urlsNotOpened = new();
-    private readonly ConcurrentQueue<string> urlFailures = new();
+    private readonly List<UrlNotOpened> urlsNotOpened = new();
+    private readonly ConcurrentQueue<UrlNotOpened> urlFailures = new();
     private double physicsBacklog;
     private long paletteVersion;
 
@@ -68,19 +69,19 @@ public sealed class GameRuntime : IGameServices
     /// Every URL the system reported it could not open, in order. A failure known at once is listed
     /// at once; one reported later from another thread joins the list at the start of a frame.
     /// </summary>
-    public IReadOnlyList<string> UrlsNotOpened => urlsNotOpened;
+    public IReadOnlyList<UrlNotOpened> UrlsNotOpened => urlsNotOpened;
 
     public void OpenUrl(string url)
     {
         urlsOpened.Add(url);
-        services.Urls?.Open(url, () => urlFailures.Enqueue(url));
+        services.Urls?.Open(url, why => urlFailures.Enqueue(new UrlNotOpened(url, why)));
         TakeUrlFailures();
     }
 
     private void TakeUrlFailures()
     {
-        while (urlFailures.TryDequeue(out string? url))
-            urlsNotOpened.Add(url);
+        while (urlFailures.TryDequeue(out UrlNotOpened? failure))
+            urlsNotOpened.Add(failure);
     }
 
     /// <summary>Loads the scene at once, replacing the current one; its components end with it.</summary>

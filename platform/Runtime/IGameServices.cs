@@ -5,6 +5,7 @@ using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
+using Twistmind.Platform.Urls;
 
 namespace Twistmind.Platform;
 
@@ -30,8 +31,8 @@ public interface IGameServices
     /// <summary>True while a script plays the game: work handed to a worker thread is then awaited by the frame that needs it.</summary>
     bool Scripted { get; }
 
-    /// <summary>Every URL the system reported it could not open, in order.</summary>
-    IReadOnlyList<string> UrlsNotOpened { get; }
+    /// <summary>Every URL the system reported it could not open (or did not answer for), in order.</summary>
+    IReadOnlyList<UrlNotOpened> UrlsNotOpened { get; }
 
     /// <summary>Loads the scene at once, replacing the current one.</summary>
     /// <exception cref="SceneLoadException">No scene has that build index, or its data is wrong.</exception>

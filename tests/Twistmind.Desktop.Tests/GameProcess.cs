@@ -31,16 +31,22 @@ public static class GameProcess
         HasDisplay || HasXvfb() || InCi ? null : "no display: set DISPLAY or install xvfb (xvfb-run) to run the window tests";
 
     /// <summary>Runs <paramref name="script"/> in a window of 1280x720, with any further <paramref name="options"/>, and returns how it went.</summary>
-    public static GameRun RunScriptInWindow(TempFolder folder, string script, params string[] options)
+    public static GameRun RunScriptInWindow(TempFolder folder, string script, params string[] options) =>
+        RunScriptInWindow(folder, script, new Dictionary<string, string?>(), workingDirectory: null, options);
+
+    /// <summary>
+    /// As <see cref="RunScriptInWindow(TempFolder, string, string[])"/>, started in
+    /// <paramref name="workingDirectory"/> (the test's own when null) with the
+    /// <paramref name="environment"/> entries set (or, when null, removed).
+    /// </summary>
+    public static GameRun RunScriptInWindow(TempFolder folder, string script, IReadOnlyDictionary<string, string?> environment, string? workingDirectory, params string[] options)
     {
         string scriptFile = folder.File("run.script");
         File.WriteAllText(scriptFile, script);
-        string[] game = ["--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json"), .. options];
-        if (HasDisplay)
-            return Run(game, new Dictionary<string, string?>(), underXvfb: false);
-        if (!HasXvfb())
+        string[] game = [DotnetHost(), Program, "--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json"), .. options];
+        if (!HasDisplay && !HasXvfb())
             throw new InvalidOperationException("CI=true but there is neither DISPLAY nor xvfb-run: install xvfb so the window tests run");
-        return Run(game, new Dictionary<string, string?>(), underXvfb: true);
+        return RunCommand(game, underXvfb: !HasDisplay, environment, workingDirectory);
     }
 
     /// <summary>
@@ -82,11 +88,12 @@ public static class GameProcess
         RunCommand(["bash", "-c", $"exec \"$@\" {redirections}", "bash", DotnetHost(), Program, .. arguments], underXvfb: false);
 
     /// <summary>Runs <paramref name="command"/>, inside a virtual X server when asked.</summary>
-    private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null)
+    private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo
         {
             FileName = underXvfb ? "xvfb-run" : command[0],
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

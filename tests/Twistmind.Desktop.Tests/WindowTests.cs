@@ -448,4 +448,30 @@ public sealed class WindowTests
         }
         return (double)changed / (a.Width * a.Height);
     }
+
+    [WindowFact]
+    public void Rate_us_starts_the_opener_found_on_path_never_one_planted_in_the_working_folder()
+    {
+        using var folder = new TempFolder();
+        string planted = Directory.CreateDirectory(folder.File("downloads")).FullName;
+        string bin = Directory.CreateDirectory(folder.File("bin")).FullName;
+        string plantedRan = folder.File("planted-ran");
+        string opened = folder.File("opened");
+        Executable(Path.Combine(planted, "xdg-open"), $"touch '{plantedRan}'");
+        Executable(Path.Combine(bin, "xdg-open"), $"printf '%s' \"$1\" >'{opened}'");
+        var environment = new Dictionary<string, string?> { ["PATH"] = $"{bin}:{Environment.GetEnvironmentVariable("PATH")}" };
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, "frame 5\nclick /Canvas/Main Menu/Rate Button\nseconds 2\n", environment, workingDirectory: planted);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.False(File.Exists(plantedRan), "the xdg-open in the working folder ran");
+        Assert.StartsWith("market://details?id=", File.ReadAllText(opened));
+    }
+
+    private static void Executable(string file, string body)
+    {
+        File.WriteAllText(file, $"#!/bin/sh\n{body}\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(file, (UnixFileMode)0b111_101_101);
+    }
 }
