@@ -1,5 +1,9 @@
 using System.Reflection;
+using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
 
 namespace Twistmind.Game;
 
@@ -22,6 +26,15 @@ public static class TwistmindGame
         .OrderBy(t => t.Name, StringComparer.Ordinal)
         .ToArray();
 
-    /// <summary>The folder of scene files, copied beside the program at build time.</summary>
-    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "scenes");
+    /// <summary>The folder of scene files among the game's installed files.</summary>
+    public static string ScenesFolder => GameResources.File("scenes");
+
+    /// <summary>
+    /// The game's own services for a player's run: the solver, its tables kept in the player's
+    /// cache folder. A run that cannot keep them there still plays; it says why on standard error.
+    /// </summary>
+    public static ServiceSet PlayerServices() => new(
+        CubeSolver.InCacheFolder(
+            UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
+            problem => Console.Error.WriteLine($"twistmind: {problem}")));
 }

@@ -109,15 +109,12 @@ public sealed class SnapshotWriter
         foreach (Component c in o.Components.Where(c => catalog.IsGameType(c.GetType())))
         {
             json.WriteStartObject();
-            json.WriteString("type", c.GetType().Name);
+            json.WriteString("type", SceneNameAttribute.Of(c.GetType()));
             json.WriteStartObject("fields");
-            foreach (FieldInfo field in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (SnapshotField field in SnapshotField.Of(c.GetType()))
             {
-                // Compiler-made backing fields are not fields the class declares in its source.
-                if (field.Name.Contains('<'))
-                    continue;
                 json.WritePropertyName(field.Name);
-                WriteValue(json, field.GetValue(c));
+                WriteValue(json, field.Read(c));
             }
             json.WriteEndObject();
             json.WriteEndObject();

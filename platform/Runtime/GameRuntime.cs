@@ -57,6 +57,8 @@ public sealed class GameRuntime : IGameServices
 
     public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
 
+    public T Get<T>() where T : class => (services.Game ?? ServiceSet.Empty).Get<T>();
+
     /// <summary>The game's named colours, which every scene's colours follow.</summary>
     public Palette Palette => services.Scenes.Palette;
 

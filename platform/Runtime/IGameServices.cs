@@ -11,7 +11,8 @@ namespace Twistmind.Platform;
 
 /// <summary>
 /// What a component may use of the game it runs in: the clock, this frame's input, the settings,
-/// the log, the random generator, ray casts, the screen size, scene changes, URLs and quitting.
+/// the log, the random generator, ray casts, the screen size, scene changes, URLs, quitting and
+/// the game's own services.
 /// Running frames, the UI pass and the host's own switches belong to the runtime and its host,
 /// not to components. Frame tasks are started on the component itself.
 /// </summary>
@@ -45,4 +46,8 @@ public interface IGameServices
 
     /// <summary>Asks the host to end the game after this frame.</summary>
     void Quit();
+
+    /// <summary>One of the game's own services, handed in by the host (<see cref="ServiceSet"/>).</summary>
+    /// <exception cref="InvalidOperationException">The host handed in none of that type.</exception>
+    T Get<T>() where T : class;
 }

@@ -6,10 +6,14 @@ using Twistmind.Platform.Urls;
 
 namespace Twistmind.Platform;
 
-/// <summary>What the host hands the runtime: storage, log, URL opener (null records URLs only), random generator and scenes.</summary>
+/// <summary>
+/// What the host hands the runtime: storage, log, URL opener (null records URLs only), random
+/// generator, scenes, and the game's own services (none when null).
+/// </summary>
 public sealed record RuntimeServices(
     ISettingsStore Settings,
     ILog Log,
     IUrlOpener? Urls,
     GameRandom Random,
-    ISceneLibrary Scenes);
+    ISceneLibrary Scenes,
+    ServiceSet? Game = null);

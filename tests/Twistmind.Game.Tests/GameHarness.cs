@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Game;
+using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Automation;
 using Twistmind.Platform.Diagnostics;
@@ -24,14 +25,17 @@ public sealed class GameHarness : IDisposable
     private readonly List<string> ignoredClicks = new();
 
     private GameHarness(ISettingsStore settings, int seed, Vector2 screen, double frameDt, string scenesFolder,
-        Func<ISceneLibrary, ISceneLibrary>? scenes, IUrlOpener? urls)
+        Func<ISceneLibrary, ISceneLibrary>? scenes, IUrlOpener? urls, ServiceSet services)
     {
         FrameDt = frameDt;
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
         // Played like a script: work on worker threads is awaited, so every run is the same.
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen) { Scripted = true };
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services), screen)
+        {
+            Scripted = true,
+        };
         Library = library;
     }
 
@@ -48,14 +52,15 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Loads the scene with <paramref name="buildIndex"/> from the game's own scene files (or
     /// <paramref name="scenesFolder"/>). <paramref name="scenes"/> may wrap the scene library, for
-    /// loads whose pace the test sets; <paramref name="urls"/> stands for the desktop's URL opener.
+    /// loads whose pace the test sets; <paramref name="urls"/> stands for the desktop's URL opener;
+    /// <paramref name="services"/> are the game's own (by default a solver on tables kept in memory).
     /// </summary>
     public static GameHarness Start(int buildIndex, ISettingsStore? settings = null, int seed = 1,
         Vector2? screen = null, double frameDt = 1.0 / 60.0, string? scenesFolder = null,
-        Func<ISceneLibrary, ISceneLibrary>? scenes = null, IUrlOpener? urls = null)
+        Func<ISceneLibrary, ISceneLibrary>? scenes = null, IUrlOpener? urls = null, ServiceSet? services = null)
     {
         var harness = new GameHarness(settings ?? new MemorySettingsStore(), seed, screen ?? new Vector2(1280, 720), frameDt,
-            scenesFolder ?? TwistmindGame.ScenesFolder, scenes, urls);
+            scenesFolder ?? TwistmindGame.ScenesFolder, scenes, urls, services ?? SolverFixture.Services());
         harness.Runtime.LoadScene(buildIndex);
         return harness;
     }

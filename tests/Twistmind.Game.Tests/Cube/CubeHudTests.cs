@@ -33,7 +33,7 @@ public sealed class CubeHudTests
         // The front's middle column, dragged down: the middle layer across z carries the centres.
         List<SceneObject> column = rig.PiecesAt((0, 0, 1), (0, -1, 1), (0, -2, 1));
         List<SceneObject> planes = column.Select(p => CubeRig.StickerFacing(p, Vector3.UnitX)!).ToList();
-        rig.Cube.DetectDrag(column, planes);
+        rig.Cube.Drag(column, planes);
         rig.UntilIdle();
 
         Rgba[] after = Swatches(rig);

@@ -64,7 +64,7 @@ public sealed class AnswerTests
         Answer(game, level, Answers[level - 1]);
 
         Assert.Equal(after, game.Settings.GetInt("IQ", 50));
-        Assert.Equal(after, Board(game).IQ);
+        Assert.Equal(after, Board(game).Score);
         Assert.Equal(1, game.Settings.GetInt(SolvedKey(level), 0));
         Assert.True(Shown(game, "congratulation"));
     }
@@ -80,14 +80,14 @@ public sealed class AnswerTests
         using GameHarness game = AtLevel(8, ("IQ", before));
         game.Type("Normalloadscene.question8", "25");
 
-        Board(game).answer8();
+        Board(game).AnswerLevel8();
         Assert.Equal(after, game.Settings.GetInt("IQ", 0));
-        Assert.Equal(before, Board(game).IQ);
+        Assert.Equal(before, Board(game).Score);
         Assert.Equal(1, game.Settings.GetInt("24level", 0));
         Assert.True(Shown(game, "congratulation"));
 
         game.Frame();
-        Assert.Equal(after, Board(game).IQ);
+        Assert.Equal(after, Board(game).Score);
     }
 
     [Fact]

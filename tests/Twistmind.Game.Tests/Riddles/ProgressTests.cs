@@ -54,7 +54,7 @@ public sealed class ProgressTests
         Assert.True(Shown(second, "button2"));
         Assert.True(Shown(second, "forward1button"));
         Assert.True(Shown(second, "locked3"));
-        Assert.Equal(49, Board(second).IQ);
+        Assert.Equal(49, Board(second).Score);
         Assert.Equal("IQ: 49", second.Find("/Board/IQ").GetComponent<Label>()!.Text);
     }
 }

@@ -61,5 +61,5 @@ internal static class RiddleScreen
     /// <summary>The active flag that the screen's handlers set on the object a field refers to.</summary>
     public static bool Shown(GameHarness game, string field) => game.Resolve($"Normalloadscene.{field}").ActiveSelf;
 
-    public static Normalloadscene Board(GameHarness game) => game.Component<Normalloadscene>();
+    public static RiddleBoard Board(GameHarness game) => game.Component<RiddleBoard>();
 }

@@ -36,7 +36,7 @@ public sealed class WrongAnswerTests
         using GameHarness game = AtLevel(1, ("IQ", 1));
         Answer(game, 1, "M");
         Assert.Equal(-2, game.Settings.GetInt("IQ", 50));
-        Assert.Equal(-2, game.Component<Game.Riddles.wrongans>().wrong);
+        Assert.Equal(-2, game.Component<Game.Riddles.WrongAnswer>().LastScore);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class WrongAnswerTests
         Assert.True(Shown(game, "wrong"));
         Assert.True(Shown(game, "congratulation"));
         Assert.Equal(57, store.GetInt("IQ", 50));
-        Assert.Equal(57, Board(game).IQ);
+        Assert.Equal(57, Board(game).Score);
         Assert.Equal("IQ: 57", game.Find("/Board/IQ").GetComponent<Label>()!.Text);
     }
 }

@@ -1,5 +1,6 @@
 using Twistmind.Game.Cube;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
@@ -22,7 +23,7 @@ public sealed class HintAndSolveTests
 
     private static string HintText(CubeRig rig) => rig.Game.Find("/Hud/HintMove").GetComponent<Label>()!.Text;
 
-    private static List<SceneObject> LitPieces(CubeRig rig) => rig.Cube.AllCubePieces
+    private static List<SceneObject> LitPieces(CubeRig rig) => rig.Cube.Pieces
         .Where(p => CubeRig.Planes(p).Any(plane => plane.GetComponent<Renderer>()!.Highlighted))
         .ToList();
 
@@ -44,12 +45,12 @@ public sealed class HintAndSolveTests
 
         List<SceneObject> face = first.Face switch
         {
-            0 => rig.Cube.UpPieces,
-            1 => rig.Cube.downPieces,
-            2 => rig.Cube.leftPieces,
-            3 => rig.Cube.rightPieces,
-            4 => rig.Cube.frontPieces,
-            _ => rig.Cube.backpieces,
+            0 => rig.Cube.Face(CubeGrid.Up),
+            1 => rig.Cube.Face(CubeGrid.Down),
+            2 => rig.Cube.Face(CubeGrid.Left),
+            3 => rig.Cube.Face(CubeGrid.Right),
+            4 => rig.Cube.Face(CubeGrid.Front),
+            _ => rig.Cube.Face(CubeGrid.Back),
         };
         Assert.Equal(face, LitPieces(rig));
         Assert.True(rig.Game.Find("/HintArrow").ActiveSelf);
@@ -75,7 +76,7 @@ public sealed class HintAndSolveTests
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.NotEmpty(LitPieces(rig));
-        rig.Game.Seconds(rig.Game.Component<cubehelp>().HintSeconds + 0.1);
+        rig.Game.Seconds(rig.Game.Component<CubeHelp>().HintSeconds + 0.1);
         Assert.Empty(LitPieces(rig));
         Assert.Equal("", HintText(rig));
 
@@ -122,7 +123,7 @@ public sealed class HintAndSolveTests
 
         // The hint runs out while the player holds a press there: the press keeps its sticker lit.
         rig.Game.Down();
-        rig.Game.Seconds(rig.Game.Component<cubehelp>().HintSeconds + 0.1);
+        rig.Game.Seconds(rig.Game.Component<CubeHelp>().HintSeconds + 0.1);
         Assert.Equal("", HintText(rig));
         Assert.Equal([sticker], LitStickers(rig));
         rig.Game.Up();
@@ -130,7 +131,7 @@ public sealed class HintAndSolveTests
         Assert.Empty(LitStickers(rig));
     }
 
-    private static List<Renderer> LitStickers(CubeRig rig) => rig.Cube.AllCubePieces
+    private static List<Renderer> LitStickers(CubeRig rig) => rig.Cube.Pieces
         .SelectMany(CubeRig.Planes)
         .Select(plane => plane.GetComponent<Renderer>()!)
         .Where(r => r.Highlighted)
@@ -171,7 +172,7 @@ public sealed class HintAndSolveTests
         Assert.True(rig.Game.Find("/Hud/Solved").ActiveSelf);
         Assert.StartsWith("Solved by the game", rig.Game.Find("/Hud/Solved/Text").GetComponent<Label>()!.Text);
         Assert.Equal(1, rig.Stats.Turns);
-        Assert.False(settings.HasKey(solverecords.CountKey));
+        Assert.False(settings.HasKey(SolveRecords.CountKey));
         Assert.Empty(settings.Entries());
     }
 
@@ -189,5 +190,29 @@ public sealed class HintAndSolveTests
         rig.Game.Frame(20);
         Assert.True(rig.Idle);
         Assert.False(rig.Game.Find("/Hud/Solved").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cube_screen_solves_with_the_solver_its_host_hands_in_and_names_a_missing_one()
+    {
+        int loads = 0;
+        var solver = new CubeSolver(() =>
+        {
+            Interlocked.Increment(ref loads);
+            return SolverFixture.Tables;
+        });
+        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver));
+        game.Frame();
+        game.Press(Key.R);
+        game.Frame(12);
+        game.Press(Key.H);
+        game.Frame();
+
+        Assert.StartsWith("Hint  R'", game.Find("/Hud/HintMove").GetComponent<Label>()!.Text);
+        Assert.Equal(1, loads);
+
+        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: ServiceSet.Empty);
+        var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
+        Assert.Equal("the host handed the game no CubeSolver", e.Message);
     }
 }

@@ -1,13 +1,17 @@
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform;
 
 namespace Twistmind.Game.Tests.Cube.Solving;
 
-/// <summary>Tables built once for all the solver tests (kept in memory only), and random cubes.</summary>
+/// <summary>Tables built once for all the tests (kept in memory only, never in the player's cache), and random cubes.</summary>
 internal static class SolverFixture
 {
-    private static readonly Lazy<SolverTables> tables = new(SolverTables.Build);
+    private static readonly Lazy<SolverTables> Built = new(SolverTables.Build);
 
-    public static SolverTables Tables => tables.Value;
+    public static SolverTables Tables => Built.Value;
+
+    /// <summary>The game's services for a test's run: a solver on these tables.</summary>
+    public static ServiceSet Services() => new(new CubeSolver(() => Tables));
 
     /// <summary>A uniformly random cube that turns can reach: any order and orientation with the cube's three laws kept.</summary>
     public static CubieCube RandomCube(Random random)

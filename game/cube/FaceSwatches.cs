@@ -8,15 +8,17 @@ namespace Twistmind.Game.Cube;
 /// left, right, front, back) wherever the camera is; its swatch shows the colour at that face's
 /// centre, so a player who has orbited still knows which button turns the face in view.
 /// </summary>
-public sealed class faceswatches : Component
+[SceneName("faceswatches")]
+public sealed class FaceSwatches : Component
 {
     /// <summary>The swatches in face order: up, down, left, right, front, back.</summary>
+    [Snapshot]
     public List<Shape> Swatches = new();
 
     /// <summary>Shows each face's centre colour; called when the cube is built and after every turn.</summary>
-    internal void Refresh(cubemanger cube)
+    internal void Refresh(CubeModel cube)
     {
-        for (int face = 0; face < Swatches.Count && face < 6; face++)
+        for (int face = 0; face < Swatches.Count && face < CubeGrid.FaceCount; face++)
         {
             if (cube.CentreColour(face) is { } colour)
                 Swatches[face].Color = colour;

@@ -5,7 +5,8 @@ namespace Twistmind.Game.Menus;
 
 /// <summary>Writes the game's version into the label on the same object, so a player can tell which build they run.</summary>
 [RequiresComponent(typeof(Label))]
-public sealed class versionlabel : Component
+[SceneName("versionlabel")]
+public sealed class VersionLabel : Component
 {
     protected override void OnStart()
     {

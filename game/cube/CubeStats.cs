@@ -14,36 +14,42 @@ namespace Twistmind.Game.Cube;
 /// ("Shuffling 7 of 19"); while a shuffle runs or the game plays its solution, the controls the
 /// cube ignores then are drawn disabled.
 /// </summary>
-public sealed class cubestats : Component
+[SceneName("cubestats")]
+public sealed class CubeStats : Component
 {
     /// <summary>Shows the turns and the time of the current attempt.</summary>
+    [Snapshot]
     public Label Counter = null!;
 
     /// <summary>The solved message, hidden until the player solves the cube.</summary>
+    [Snapshot]
     public SceneObject SolvedMessage = null!;
 
     /// <summary>The text of the solved message.</summary>
+    [Snapshot]
     public Label SolvedText = null!;
 
     /// <summary>The buttons whose commands the cube ignores while a shuffle runs or the game plays its solution.</summary>
+    [Snapshot]
     public List<Button> BusyIgnores = new();
 
     /// <summary>Where the player's solves of shuffled cubes are kept; optional.</summary>
-    public solverecords? Records;
+    [Snapshot]
+    public SolveRecords? Records;
 
-    private int turns;
-    private bool running;
-    private double startedAt;
-    private double elapsed;
-    private int hints;
-    private bool shuffled;
-    private int shownTurns = -1;
-    private long shownSeconds = -1;
+    [Snapshot] private int turns;
+    [Snapshot] private bool running;
+    [Snapshot] private double startedAt;
+    [Snapshot] private double elapsed;
+    [Snapshot] private int hints;
+    [Snapshot] private bool shuffled;
+    [Snapshot] private int shownTurns = -1;
+    [Snapshot] private long shownSeconds = -1;
 
     // The running shuffle's turns so far and in all; 0 of 0 when none runs.
-    private int shuffleDone;
-    private int shuffleTotal;
-    private int shownShuffleDone = -1;
+    [Snapshot] private int shuffleDone;
+    [Snapshot] private int shuffleTotal;
+    [Snapshot] private int shownShuffleDone = -1;
 
     /// <summary>Turns the player made in the current or last attempt.</summary>
     public int Turns => turns;

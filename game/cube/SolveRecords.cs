@@ -13,7 +13,8 @@ namespace Twistmind.Game.Cube;
 /// milliseconds, dates as yyyymmdd. The last twelve solves are kept in twelve numbered slots, used
 /// in turn; the count of solves says which slot holds the newest.
 /// </summary>
-public sealed class solverecords : Component
+[SceneName("solverecords")]
+public sealed class SolveRecords : Component
 {
     /// <summary>How many solves were recorded, ever.</summary>
     public const string CountKey = "solves";
@@ -26,19 +27,25 @@ public sealed class solverecords : Component
     public const int Kept = 12;
 
     /// <summary>The lines of figures.</summary>
+    [Snapshot]
     public Label Summary = null!;
 
     /// <summary>Twelve bars, oldest first, standing on the bottom of their rect.</summary>
+    [Snapshot]
     public List<SceneObject> Bars = new();
 
     /// <summary>The height in reference pixels of the slowest solve's bar.</summary>
+    [Snapshot]
     public float PlotHeight = 40;
 
     /// <summary>The bars' colour, and the fastest bar's.</summary>
+    [Snapshot]
     public Paint BarColor;
+
+    [Snapshot]
     public Paint BestColor;
 
-    private readonly int[] times = new int[Kept];
+    [Snapshot] private readonly int[] times = new int[Kept];
 
     protected override void OnStart() => Show();
 

@@ -1,3 +1,4 @@
+using Twistmind.Platform.Maths;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.View;
@@ -8,39 +9,42 @@ namespace Twistmind.Game.View;
 /// It uses the axes read in the previous frame, so the object follows the stick one frame late, and
 /// it sets the pose outright: holding the stick holds the pose, and releasing it keeps the last one.
 /// </summary>
-public sealed class myrotation : Component
+[SceneName("myrotation")]
+public sealed class SpinControl : Component
 {
     /// <summary>A base angle in degrees, not a speed: every pose lies 1.5 times this from neutral.</summary>
-    public float keepRotateSpeed = 10f;
+    [Snapshot]
+    [SceneName("keepRotateSpeed")]
+    public float BaseAngle = 10f;
 
     /// <summary>The stick's axis "Horizontal" as read in the previous frame.</summary>
-    public float h;
+    [Snapshot]
+    [SceneName("h")]
+    public float LastHorizontal;
 
     /// <summary>The stick's axis "Vertical" as read in the previous frame.</summary>
-    public float v;
+    [Snapshot]
+    [SceneName("v")]
+    public float LastVertical;
 
     protected override void OnFrame()
     {
-        RotateThings();
-        h = Input.GetAxis("Horizontal");
-        v = Input.GetAxis("Vertical");
+        SetPose();
+        LastHorizontal = Input.GetAxis("Horizontal");
+        LastVertical = Input.GetAxis("Vertical");
     }
 
-    private void RotateThings()
+    private void SetPose()
     {
         // Only the sign counts. With both axes pushed the tilt set last is the one that shows.
-        if (h < 0)
-            RotateRight();
-        else if (h > 0)
-            RotateLeft();
+        if (LastHorizontal < 0)
+            SceneObject.Rotation = Rotation.Euler(0, 1.5f * BaseAngle, 0);
+        else if (LastHorizontal > 0)
+            SceneObject.Rotation = Rotation.Euler(0, -1.5f * BaseAngle, 0);
 
-        if (v < 0)
-            SceneObject.Rotation = Platform.Maths.Rotation.Euler(-1.5f * keepRotateSpeed, 0, 0);
-        else if (v > 0)
-            SceneObject.Rotation = Platform.Maths.Rotation.Euler(1.5f * keepRotateSpeed, 0, 0);
+        if (LastVertical < 0)
+            SceneObject.Rotation = Rotation.Euler(-1.5f * BaseAngle, 0, 0);
+        else if (LastVertical > 0)
+            SceneObject.Rotation = Rotation.Euler(1.5f * BaseAngle, 0, 0);
     }
-
-    private void RotateRight() => SceneObject.Rotation = Platform.Maths.Rotation.Euler(0, 1.5f * keepRotateSpeed, 0);
-
-    private void RotateLeft() => SceneObject.Rotation = Platform.Maths.Rotation.Euler(0, -1.5f * keepRotateSpeed, 0);
 }

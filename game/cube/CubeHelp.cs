@@ -15,37 +15,44 @@ namespace Twistmind.Game.Cube;
 /// cube's own turn routine. Both take effect only while the cube is idle, like every command;
 /// the solving runs on a worker thread, so the game never waits for it.
 /// </summary>
-public sealed class cubehelp : Component
+[SceneName("cubehelp")]
+public sealed class CubeHelp : Component
 {
-    public cubemanger Cubeman = null!;
+    [Snapshot]
+    [SceneName("Cubeman")]
+    public CubeManager Cube = null!;
 
-    public cubestats Stats = null!;
+    [Snapshot]
+    public CubeStats Stats = null!;
 
     /// <summary>Says the hinted turn in words, or why there is none.</summary>
+    [Snapshot]
     public Label HintText = null!;
 
     /// <summary>The arrow shown over the hinted face: its children, laid out when the screen starts, are its shaft and head.</summary>
+    [Snapshot]
     public SceneObject HintArrow = null!;
 
     /// <summary>The question asked before the game solves the cube.</summary>
+    [Snapshot]
     public SceneObject SolveConfirm = null!;
 
     /// <summary>How long a hint stays, in seconds, unless a turn starts first.</summary>
+    [Snapshot]
     public float HintSeconds = 5;
 
     private static readonly string[] FaceNames = ["up", "down", "left", "right", "front", "back"];
-    private static readonly Vector3 Core = new(-1, -1, 1);
 
-    private readonly List<Renderer> lit = new();
-    private bool thinking;
-    private bool hintShown;
-    private double hintUntil;
+    [Snapshot] private readonly List<Renderer> lit = new();
+    [Snapshot] private bool thinking;
+    [Snapshot] private bool hintShown;
+    [Snapshot] private double hintUntil;
 
     protected override void OnStart()
     {
         // The tables are needed by the first hint; building them now, on a worker thread, means
         // they are usually ready before the player asks.
-        _ = CubeSolver.Shared.Tables;
+        _ = Services.Get<CubeSolver>().Tables;
         LayOutArrow();
         HintArrow.SetActive(false);
         SolveConfirm.SetActive(false);
@@ -58,41 +65,45 @@ public sealed class cubehelp : Component
         for (int i = 0; i < presses.Count; i++)
         {
             if (presses[i].Key == Key.H && !presses[i].Ctrl)
-                hint();
+                Hint();
         }
         // The hint is done once its time is up or the cube starts to move.
-        if (hintShown && (Time.Time >= hintUntil || !Cubeman.canrotate))
+        if (hintShown && (Time.Time >= hintUntil || Cube.IsTurning))
             HideHint();
     }
 
     /// <summary>Shows the first turn of a fresh solution of the cube as it stands.</summary>
-    public void hint()
+    [SceneName("hint")]
+    public void Hint()
     {
-        if (Cubeman.IsIdle && !thinking)
+        if (Cube.IsIdle && !thinking)
             StartTask(Think(forSolve: false));
     }
 
     /// <summary>Asks whether the game should solve the cube.</summary>
-    public void solve()
+    [SceneName("solve")]
+    public void Solve()
     {
-        if (Cubeman.IsIdle && !thinking)
+        if (Cube.IsIdle && !thinking)
             SolveConfirm.SetActive(true);
     }
 
     /// <summary>The answer yes: the game solves the cube.</summary>
-    public void solveyes()
+    [SceneName("solveyes")]
+    public void SolveYes()
     {
         SolveConfirm.SetActive(false);
-        if (Cubeman.IsIdle && !thinking)
+        if (Cube.IsIdle && !thinking)
             StartTask(Think(forSolve: true));
     }
 
-    public void solveno() => SolveConfirm.SetActive(false);
+    [SceneName("solveno")]
+    public void SolveNo() => SolveConfirm.SetActive(false);
 
     private IEnumerator<WaitSeconds?> Think(bool forSolve)
     {
         HideHint();
-        CubeReading reading = CubeReader.Read(Cubeman);
+        CubeReading reading = CubeReader.Read(Cube);
         if (reading.Cube == null)
         {
             HintText.Text = $"No hint: {reading.Problem}.";
@@ -106,7 +117,7 @@ public sealed class cubehelp : Component
 
         thinking = true;
         HintText.Text = forSolve ? "Working out a solution..." : "Working out a hint...";
-        Task<SolveResult> solving = CubeSolver.Shared.SolveAsync(reading.Cube);
+        Task<SolveResult> solving = Services.Get<CubeSolver>().SolveAsync(reading.Cube);
         while (!solving.IsCompleted)
         {
             // A script must see the same frames on every run, so there the frame waits.
@@ -130,8 +141,8 @@ public sealed class cubehelp : Component
         }
         // The player may have turned the cube while the solution was worked out; that solution
         // would be for another cube, so it is dropped and the player can ask again.
-        CubeReading now = CubeReader.Read(Cubeman);
-        if (!Cubeman.IsIdle || now.Cube == null || !now.Cube.Equals(reading.Cube))
+        CubeReading now = CubeReader.Read(Cube);
+        if (!Cube.IsIdle || now.Cube == null || !now.Cube.Equals(reading.Cube))
         {
             HintText.Text = "";
             yield break;
@@ -140,7 +151,7 @@ public sealed class cubehelp : Component
         if (forSolve)
         {
             HintText.Text = "";
-            Cubeman.PlaySolution(result.Turns.Select(reading.OnScreen).ToArray());
+            Cube.PlaySolution(result.Turns.Select(reading.OnScreen).ToArray());
         }
         else
         {
@@ -159,15 +170,16 @@ public sealed class cubehelp : Component
             _ => $"{key}' (Shift+{key}): turn the {FaceNames[turn.Face]} face counter-clockwise",
         };
         // A face turned away from the camera hides its arrow; the words then say where to look.
-        Vector3 centre = Core + FaceNormal(turn.Face) * 1.5f;
+        Vector3 normal = CubeGrid.FaceNormals[turn.Face];
+        Vector3 centre = CubeGrid.Core + normal * 1.5f;
         bool hidden = SceneObject.Scene?.MainCamera() is { } camera
-            && Vector3.Dot(FaceNormal(turn.Face), camera.SceneObject.Position - centre) <= 0;
+            && Vector3.Dot(normal, camera.SceneObject.Position - centre) <= 0;
         HintText.Text = hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}";
 
         lit.Clear();
-        foreach (SceneObject piece in Face(turn.Face))
+        foreach (SceneObject piece in Cube.Face(turn.Face))
         {
-            foreach (SceneObject plane in piece.GetComponent<piecescript>()!.Planes)
+            foreach (SceneObject plane in piece.GetComponent<CubePiece>()!.Planes)
             {
                 if (plane.ActiveSelf && plane.GetComponent<Renderer>() is { } renderer)
                     lit.Add(renderer);
@@ -196,23 +208,13 @@ public sealed class cubehelp : Component
         HintText.Text = "";
     }
 
-    private List<SceneObject> Face(int face) => face switch
-    {
-        0 => Cubeman.UpPieces,
-        1 => Cubeman.downPieces,
-        2 => Cubeman.leftPieces,
-        3 => Cubeman.rightPieces,
-        4 => Cubeman.frontPieces,
-        _ => Cubeman.backpieces,
-    };
-
     /// <summary>
     /// Puts the arrow just above the face, its local +Y along the face's outward normal. The arrow
     /// is laid out for a clockwise turn; for the other way it is turned over, which mirrors it.
     /// </summary>
     private void PlaceArrow(FaceTurn turn)
     {
-        Vector3 n = FaceNormal(turn.Face);
+        Vector3 n = CubeGrid.FaceNormals[turn.Face];
         Vector3 u = MathF.Abs(n.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
         Vector3 up = turn.Clockwise ? n : -n;
         var basis = new Matrix4x4(
@@ -221,14 +223,8 @@ public sealed class cubehelp : Component
             Vector3.Cross(u, up).X, Vector3.Cross(u, up).Y, Vector3.Cross(u, up).Z, 0,
             0, 0, 0, 1);
         HintArrow.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
-        HintArrow.LocalPosition = Core + n * 1.62f;
+        HintArrow.LocalPosition = CubeGrid.Core + n * 1.62f;
         HintArrow.SetActive(true);
-    }
-
-    private static Vector3 FaceNormal(int face)
-    {
-        Int3 n = CubeGeometry.FaceNormals[face];
-        return new Vector3(n.X, n.Y, n.Z);
     }
 
     /// <summary>

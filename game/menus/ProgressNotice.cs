@@ -10,12 +10,15 @@ namespace Twistmind.Game.Menus;
 /// file was kept, and whether this copy saves. Shown once, on the screen the game opens with,
 /// until the player closes it.
 /// </summary>
-public sealed class progressnotice : Component
+[SceneName("progressnotice")]
+public sealed class ProgressNotice : Component
 {
     /// <summary>The notice, hidden unless there is something to tell.</summary>
+    [Snapshot]
     public SceneObject Notice = null!;
 
     /// <summary>The notice's text.</summary>
+    [Snapshot]
     public Label Text = null!;
 
     protected override void OnStart()
@@ -35,7 +38,8 @@ public sealed class progressnotice : Component
     }
 
     /// <summary>The notice's OK button.</summary>
-    public void close() => Notice.SetActive(false);
+    [SceneName("close")]
+    public void Close() => Notice.SetActive(false);
 
     /// <summary>The issue as a player would want to hear it.</summary>
     public static string Words(SettingsIssue issue)

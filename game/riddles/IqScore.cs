@@ -8,7 +8,8 @@ namespace Twistmind.Game.Riddles;
 /// Shows the stored IQ score ("IQ: 52") in the label on the same object. It reads the store every
 /// frame rather than the board's copy, which level 8 leaves stale until the next physics step.
 /// </summary>
-public sealed class iqscore : Component
+[SceneName("iqscore")]
+public sealed class IqScore : Component
 {
     protected override void OnFrame()
     {

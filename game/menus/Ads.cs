@@ -6,7 +6,8 @@ namespace Twistmind.Game.Menus;
 /// The ways out to the store: the sibling apps' pages and the game's own page to rate it. The
 /// advertising hooks are kept so scenes can bind them; the game shows no advertising, so they do nothing.
 /// </summary>
-public sealed class ads : Component
+[SceneName("ads")]
+public sealed class Ads : Component
 {
     public void RequestBanner()
     {
@@ -28,15 +29,19 @@ public sealed class ads : Component
     {
     }
 
-    public void Showrewarded()
+    [SceneName("Showrewarded")]
+    public void ShowRewarded()
     {
     }
 
-    public void installlQuellwyn() => Services.OpenUrl(StoreLinks.For(StoreLinks.QuellwynPackage));
+    [SceneName("installlQuellwyn")]
+    public void InstallQuellwyn() => Services.OpenUrl(StoreLinks.For(StoreLinks.QuellwynPackage));
 
-    public void installlTolvar() => Services.OpenUrl(StoreLinks.For(StoreLinks.TolvarPackage));
+    [SceneName("installlTolvar")]
+    public void InstallTolvar() => Services.OpenUrl(StoreLinks.For(StoreLinks.TolvarPackage));
 
-    public void installMindra() => Services.OpenUrl(StoreLinks.For(StoreLinks.MindraPackage));
+    [SceneName("installMindra")]
+    public void InstallMindra() => Services.OpenUrl(StoreLinks.For(StoreLinks.MindraPackage));
 
     /// <summary>Sends the player to the game's store page and records that they were sent, whether or not it opened.</summary>
     public void RateUs()

@@ -7,15 +7,18 @@ namespace Twistmind.Game.Riddles;
 /// each time the marker goes from hidden to shown, including when the scene loads with it shown.
 /// The score has no lower bound.
 /// </summary>
-public sealed class wrongans : Component
+[SceneName("wrongans")]
+public sealed class WrongAnswer : Component
 {
     /// <summary>The score the last deduction stored.</summary>
-    public int wrong;
+    [Snapshot]
+    [SceneName("wrong")]
+    public int LastScore;
 
     protected override void OnActivated()
     {
         // The store holds 32-bit values; far below zero the score wraps like any int would.
-        wrong = unchecked(StoredScore.Read(Settings) - 3);
-        StoredScore.Write(Settings, wrong);
+        LastScore = unchecked(StoredScore.Read(Settings) - 3);
+        StoredScore.Write(Settings, LastScore);
     }
 }

@@ -19,33 +19,55 @@ namespace Twistmind.Game.View;
 /// began on a button or a text entry does neither. Every physics step eases the pivot toward the
 /// orbit angles.
 /// </summary>
-public sealed class cameramovement : Component
+[SceneName("cameramovement")]
+public sealed class CameraMovement : Component
 {
     /// <summary>Radius of the floating stick in reference pixels, as big as the on-screen one.</summary>
     private const float FloatingStickRadius = 100f;
 
     // Orbit angles in degrees: x the yaw about the vertical axis, y the pitch about x; z unused.
-    private Vector3 localRotation = new(-90, 0, 0);
+    [Snapshot]
+    [SceneName("localRotation")]
+    private Vector3 orbit = new(-90, 0, 0);
 
-    private bool cameraDisabled;
+    // True when the current press does not orbit: it picked the cube, or began on a control.
+    [Snapshot]
+    [SceneName("cameraDisabled")]
+    private bool notOrbiting;
 
-    private bool rotatedisabled;
+    // True when the current press picks no more: it orbits, began on a control, or its swipe was handed over.
+    [Snapshot]
+    [SceneName("rotatedisabled")]
+    private bool notPicking;
 
     /// <summary>The cube that swipes turn.</summary>
-    public cubemanger Cubeman = null!;
+    [Snapshot]
+    [SceneName("Cubeman")]
+    public CubeManager Cube = null!;
 
-    private readonly List<SceneObject> pieces = new();
+    [Snapshot] private readonly List<SceneObject> pieces = new();
 
-    private readonly List<SceneObject> planes = new();
+    [Snapshot] private readonly List<SceneObject> planes = new();
 
     // Where the current press began, the centre of the floating stick.
-    private Vector2 pressStart;
+    [Snapshot] private Vector2 pressStart;
 
     /// <summary>The floating stick's ring, shown while a press orbits with it; the view works the same without one.</summary>
+    [Snapshot]
     public Rect? FloatingStick;
 
     /// <summary>The ring's knob, placed from the ring's centre where the pointer is, up to the rim.</summary>
+    [Snapshot]
     public Rect? FloatingKnob;
+
+    /// <summary>The pieces the current press has collected, in the order it reached them.</summary>
+    internal IReadOnlyList<SceneObject> Collected => pieces;
+
+    /// <summary>The stickers it hit on them.</summary>
+    internal IReadOnlyList<SceneObject> CollectedPlanes => planes;
+
+    /// <summary>The orbit angles in degrees: x the yaw, y the pitch.</summary>
+    internal Vector3 Orbit => orbit;
 
     protected override void OnStart()
     {
@@ -60,29 +82,29 @@ public sealed class cameramovement : Component
         bool pressed = Input.TouchCount > 0 || Input.PrimaryHeld;
         if (pressed)
         {
-            if (!cameraDisabled && !rotatedisabled)
+            if (!notOrbiting && !notPicking)
                 BeginPress();
-            if (!rotatedisabled)
+            if (!notPicking)
                 Pick();
-            if (!cameraDisabled)
+            if (!notOrbiting)
             {
-                rotatedisabled = true;
+                notPicking = true;
                 Vector2 axes = OrbitAxes();
-                localRotation.X += 5 * axes.X;
-                localRotation.Y += 5 * axes.Y;
+                orbit.X += 5 * axes.X;
+                orbit.Y += 5 * axes.Y;
             }
         }
         else
         {
-            if (cameraDisabled && !rotatedisabled)
+            if (notOrbiting && !notPicking)
                 Released();
             FloatingStick?.SceneObject.SetActive(false);
-            cameraDisabled = false;
-            rotatedisabled = false;
+            notOrbiting = false;
+            notPicking = false;
         }
 
         SceneObject pivot = SceneObject.Parent!;
-        Quaternion target = Rotation.Euler(localRotation.Y, localRotation.X, 0);
+        Quaternion target = Rotation.Euler(orbit.Y, orbit.X, 0);
         pivot.Rotation = Rotation.Lerp(pivot.Rotation, target, 10 * Time.DeltaTime);
     }
 
@@ -92,8 +114,8 @@ public sealed class cameramovement : Component
         // A press on a control belongs to the control: it neither picks nor orbits.
         if (Input.PressOnControl)
         {
-            cameraDisabled = true;
-            rotatedisabled = true;
+            notOrbiting = true;
+            notPicking = true;
         }
     }
 
@@ -102,12 +124,12 @@ public sealed class cameramovement : Component
         Ray ray = SceneObject.Scene!.MainCamera()!.ScreenPointToRay(Input.PointerPosition, Services.ScreenSize);
         if (Physics.Raycast(ray, 100) is not { } hit)
             return;
-        cameraDisabled = true;
+        notOrbiting = true;
         SceneObject plane = hit.SceneObject;
         // A hit on a piece's own body has the cube root as its parent and collects nothing; an
         // object without a parent is no piece either.
         SceneObject? piece = hit.Parent;
-        if (pieces.Count <= 3 && piece != null && !pieces.Contains(piece) && piece != Cubeman.SceneObject)
+        if (pieces.Count <= 3 && piece != null && !pieces.Contains(piece) && piece != Cube.SceneObject)
         {
             pieces.Add(piece);
             planes.Add(plane);
@@ -115,8 +137,8 @@ public sealed class cameramovement : Component
         }
         else if (pieces.Count == 4)
         {
-            Cubeman.DetectRotate(pieces, planes);
-            rotatedisabled = true;
+            Cube.Swipe(pieces, planes);
+            notPicking = true;
             Forget();
         }
     }
@@ -125,9 +147,9 @@ public sealed class cameramovement : Component
     private void Released()
     {
         if (pieces.Count == 4)
-            Cubeman.DetectRotate(pieces, planes);
+            Cube.Swipe(pieces, planes);
         else if (pieces.Count >= 2)
-            Cubeman.DetectDrag(pieces, planes);
+            Cube.Drag(pieces, planes);
         Forget();
     }
 

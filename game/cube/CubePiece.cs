@@ -1,13 +1,16 @@
+using System.Numerics;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Cube;
 
 /// <summary>One of the 27 pieces of the cube, with its six sticker planes in face order.</summary>
-public sealed class piecescript : Component, ICheckedAtLoad
+[SceneName("piecescript")]
+public sealed class CubePiece : Component, ICheckedAtLoad
 {
     /// <summary>The six sticker planes, direct children of the piece: up, down, left, right, front, back.</summary>
-    [Count(6)]
+    [Count(CubeGrid.FaceCount)]
+    [Snapshot]
     public List<SceneObject> Planes = new();
 
     /// <summary>The completion test reads each plane's colour, and turns carry the planes with their piece.</summary>
@@ -26,23 +29,13 @@ public sealed class piecescript : Component, ICheckedAtLoad
         return null;
     }
 
-    /// <summary>Activates the planes that lie on the cube's outer surface for the grid position (x, y, z).</summary>
-    public void Setcolor(int x, int y, int z)
+    /// <summary>Shows the stickers of the faces whose layers hold <paramref name="cell"/>: the ones on the cube's outer surface there.</summary>
+    internal void ShowOuterStickers(Vector3 cell)
     {
-        if (y == -2)
-            Planes[1].SetActive(true);
-        else if (y == 0)
-            Planes[0].SetActive(true);
-
-        if (z == 2)
-            Planes[3].SetActive(true);
-        else if (z == 0)
-            Planes[2].SetActive(true);
-
-        if (x == -2)
-            Planes[5].SetActive(true);
-        else if (x == 0)
-            Planes[4].SetActive(true);
+        for (int face = 0; face < CubeGrid.FaceCount; face++)
+        {
+            if (cell[CubeGrid.FaceAxis(face)] == CubeGrid.FaceLayer(face))
+                Planes[face].SetActive(true);
+        }
     }
-
 }

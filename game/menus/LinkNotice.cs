@@ -8,19 +8,23 @@ namespace Twistmind.Game.Menus;
 /// Tells the player, for a few seconds, when the computer could not open a store link (or did not
 /// answer: it was still opening the one before), and shows the link so they can find the page themselves. Nothing else changes: a rating is still recorded.
 /// </summary>
-public sealed class linknotice : Component
+[SceneName("linknotice")]
+public sealed class LinkNotice : Component
 {
     /// <summary>The notice, hidden until a link fails to open.</summary>
+    [Snapshot]
     public SceneObject Notice = null!;
 
     /// <summary>The notice's text.</summary>
+    [Snapshot]
     public Label Text = null!;
 
     /// <summary>How long the notice stays, in seconds of game time.</summary>
+    [Snapshot]
     public float Seconds = 5f;
 
-    private int seen;
-    private double hideAt;
+    [Snapshot] private int seen;
+    [Snapshot] private double hideAt;
 
     protected override void OnStart()
     {
