@@ -43,8 +43,19 @@ public sealed class InputState
     /// <summary>True while an on-screen stick is being dragged.</summary>
     public bool StickHeld => stickAxes != null;
 
-    /// <summary>True while the current press is one that began on a button or a text-entry control.</summary>
+    /// <summary>
+    /// True while the current press is one that began on a button or a text-entry control, or
+    /// while a modal dialog is open: such a press is the controls' business, not the game's.
+    /// </summary>
     public bool PressOnControl { get; private set; }
+
+    /// <summary>
+    /// True while a modal dialog is open (a modal panel is active in the tree): the game's own
+    /// keys and drags wait until it is answered.
+    /// </summary>
+    public bool ModalOpen { get; private set; }
+
+    internal void SetModalOpen(bool open) => ModalOpen = open;
 
     internal void Begin(InputSnapshot snapshot) => current = snapshot;
 

@@ -13,6 +13,13 @@ public sealed class Button : TextElement
 
     public ButtonHandler? OnClick { get; set; }
 
+    /// <summary>
+    /// The button's other action, for a right-click on it or a click with Shift held (a face
+    /// button turns its face the other way). Without one, a right-click does nothing and a click
+    /// with Shift is an ordinary click.
+    /// </summary>
+    public ButtonHandler? AltClick { get; set; }
+
     public Paint Color
     {
         get => color;
@@ -47,4 +54,7 @@ public sealed class Button : TextElement
     }
 
     public void Click() => OnClick?.Invoke();
+
+    /// <summary>The other action if the button has one, else the ordinary click.</summary>
+    public void ClickAlternate() => (AltClick ?? OnClick)?.Invoke();
 }

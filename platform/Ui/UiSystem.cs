@@ -5,15 +5,19 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Platform.Ui;
 
 /// <summary>
-/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks, the
-/// keyboard focus and typing of text-entry controls, dragging the stick, Enter and Esc.
+/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks (a
+/// right-click or a click with Shift held is a button's other action, if it has one), the
+/// keyboard focus and typing of text-entry controls, dragging the stick, Enter and Esc. While a
+/// modal panel is open only the controls inside it take any of these.
 /// Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Queue<(Button Button, Action? Ignored)> scriptedClicks = new();
     private bool wasHeld;
+    private bool wasSecondaryHeld;
     private Component? captured;
+    private Button? secondaryCaptured;
     private TextEntry? focused;
 
     /// <summary>
@@ -26,31 +30,37 @@ public sealed class UiSystem
     public void Reset()
     {
         captured = null;
+        secondaryCaptured = null;
         focused = null;
         wasHeld = false;
+        wasSecondaryHeld = false;
         scriptedClicks.Clear();
     }
 
     public void Process(Scene scene, InputSnapshot input, InputState state, Vector2 screen)
     {
+        Panel? modal = TopModal(scene);
         while (scriptedClicks.Count > 0 && scene.IsLive)
         {
             (Button button, Action? ignored) = scriptedClicks.Dequeue();
-            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy)
+            // A scripted click is a player's: it cannot reach a button behind an open dialog.
+            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy || !Inside(button, modal))
                 ignored?.Invoke();
             else
-                button.Click();
+                Click(button, input.HeldModifiers);
+            modal = TopModal(scene);
         }
         if (!scene.IsLive)
             return;
 
         bool held = input.PrimaryHeld || input.Touches > 0;
-        Component? top = TopmostUnder(scene.ActiveComponents(), input.Pointer, screen);
+        bool secondaryHeld = input.SecondaryHeld;
+        Component? top = TopmostUnder(scene.ActiveComponents(), input.Pointer, screen, modal);
 
         foreach (Button b in scene.Active<Button>())
         {
             b.Hovered = b == top;
-            b.Pressed = b == captured && held && b == top;
+            b.Pressed = b == top && ((b == captured && held) || (b == secondaryCaptured && secondaryHeld));
         }
 
         if (held && !wasHeld)
@@ -58,18 +68,26 @@ public sealed class UiSystem
         else if (held && captured is Joystick stick && IsUsable(stick, scene))
             stick.Drag(input.Pointer, RectOf(stick, screen));
         else if (!held && wasHeld)
-            Release(top, scene);
+            Release(top, scene, input.HeldModifiers);
         wasHeld = held;
 
+        // The secondary button presses only a button that has another action to give.
+        if (secondaryHeld && !wasSecondaryHeld)
+            secondaryCaptured = top is Button { AltClick: not null } alt ? alt : null;
+        else if (!secondaryHeld && wasSecondaryHeld)
+            SecondaryRelease(top, scene);
+        wasSecondaryHeld = secondaryHeld;
+
+        modal = TopModal(scene);
         state.SetStickAxes(captured is Joystick { Held: true } s && IsUsable(s, scene) ? s.Axes : null);
-        state.SetPressOnControl(held && captured is Button or TextEntry);
+        state.SetPressOnControl((held && captured is Button or TextEntry) || (secondaryHeld && secondaryCaptured != null) || modal != null);
         if (captured is Joystick && !held)
             captured = null;
 
-        if (focused != null && !IsUsable(focused, scene))
+        if (focused != null && (!IsUsable(focused, scene) || !Inside(focused, modal)))
             focused = null;
         ActiveList<TextEntry> entries = scene.Active<TextEntry>();
-        TextEntry? typingInto = focused ?? (entries.Count > 0 ? entries[0] : null);
+        TextEntry? typingInto = focused ?? FirstInside(entries, modal);
         foreach (TextEntry e in entries)
             e.Focused = e == typingInto;
         if (typingInto != null)
@@ -83,14 +101,61 @@ public sealed class UiSystem
         }
 
         if (input.Pressed(Key.Escape) && scene.IsLive)
-            LastCancel(scene.Active<Button>())?.Click();
+            LastCancel(scene.Active<Button>(), TopModal(scene))?.Click();
+        state.SetModalOpen(scene.IsLive && TopModal(scene) != null);
     }
 
-    private static Button? LastCancel(ActiveList<Button> buttons)
+    /// <summary>A click by the player: with Shift held, the button's other action if it has one.</summary>
+    private static void Click(Button button, KeyModifiers held)
+    {
+        if ((held & KeyModifiers.Shift) != 0)
+            button.ClickAlternate();
+        else
+            button.Click();
+    }
+
+    /// <summary>The last modal panel active in the tree: the dialog on top, the only one that takes input.</summary>
+    private static Panel? TopModal(Scene scene)
+    {
+        if (!scene.IsLive)
+            return null;
+        Panel? top = null;
+        foreach (Panel panel in scene.Active<Panel>())
+        {
+            if (panel.Modal)
+                top = panel;
+        }
+        return top;
+    }
+
+    /// <summary>True when <paramref name="c"/> may take input: no dialog is open, or it lies within the one on top.</summary>
+    private static bool Inside(Component c, Panel? modal)
+    {
+        if (modal == null)
+            return true;
+        for (SceneObject? o = c.SceneObject; o != null; o = o.Parent)
+        {
+            if (o == modal.SceneObject)
+                return true;
+        }
+        return false;
+    }
+
+    private static TextEntry? FirstInside(ActiveList<TextEntry> entries, Panel? modal)
+    {
+        foreach (TextEntry e in entries)
+        {
+            if (Inside(e, modal))
+                return e;
+        }
+        return null;
+    }
+
+    private static Button? LastCancel(ActiveList<Button> buttons, Panel? modal)
     {
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            if (buttons[i].Cancel)
+            if (buttons[i].Cancel && Inside(buttons[i], modal))
                 return buttons[i];
         }
         return null;
@@ -112,7 +177,7 @@ public sealed class UiSystem
             stick.Drag(pointer, RectOf(stick, screen));
     }
 
-    private void Release(Component? top, Scene scene)
+    private void Release(Component? top, Scene scene, KeyModifiers held)
     {
         Component? was = captured;
         captured = null;
@@ -121,7 +186,7 @@ public sealed class UiSystem
             case Button b:
                 b.Pressed = false;
                 if (b == top && IsUsable(b, scene))
-                    b.Click();
+                    Click(b, held);
                 break;
             case Joystick stick:
                 stick.Release();
@@ -129,13 +194,27 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The interactive element drawn on top under the pointer; a panel drawn above a control shields it.</summary>
-    private static Component? TopmostUnder(ActiveList<Component> active, Vector2 pointer, Vector2 screen)
+    private void SecondaryRelease(Component? top, Scene scene)
+    {
+        Button? was = secondaryCaptured;
+        secondaryCaptured = null;
+        if (was == null)
+            return;
+        was.Pressed = false;
+        if (was == top && IsUsable(was, scene))
+            was.ClickAlternate();
+    }
+
+    /// <summary>
+    /// The interactive element drawn on top under the pointer; a panel drawn above a control
+    /// shields it. With a dialog open, only what lies within it counts.
+    /// </summary>
+    private static Component? TopmostUnder(ActiveList<Component> active, Vector2 pointer, Vector2 screen, Panel? modal)
     {
         Component? top = null;
         foreach (Component c in active)
         {
-            if (c is not (Button or TextEntry or Joystick or Panel))
+            if (c is not (Button or TextEntry or Joystick or Panel) || !Inside(c, modal))
                 continue;
             if (c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(pointer))
                 top = c;
