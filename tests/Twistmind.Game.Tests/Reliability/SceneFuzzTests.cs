@@ -21,7 +21,8 @@ public sealed partial class SceneFuzzTests
     /// <summary>Each file and the build index whose load reads it.</summary>
     private static readonly (string File, int BuildIndex)[] Files =
     [
-        ("menu.scene", 0), ("cube.scene", 1), ("riddles.scene", 2), ("piece.template", 1), ("build.list", 0), ("classic.palette", 1),
+        ("menu.scene", 0), ("cube.scene", 1), ("riddles.scene", 2), ("piece.template", 1), ("answers.template", 2), ("build.list", 0),
+        ("classic.palette", 1),
     ];
 
     private readonly ITestOutputHelper output;
