@@ -12,6 +12,8 @@ namespace Twistmind.Game.Tests.Reliability;
 /// No other exception and no hang. TWISTMIND_FUZZ_CASES and TWISTMIND_FUZZ_SEED set the run
 /// (README: "Reliability runs").
 /// </summary>
+// Slow, left out of the quick loop (docs/architecture.md): 500 mutated scene loads.
+[Trait("Category", "Slow")]
 public sealed partial class SceneFuzzTests
 {
     private const int DefaultCases = 500;
