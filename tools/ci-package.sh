@@ -280,6 +280,10 @@ if play "$game/install.sh" >/dev/null 2>&1; then fail "install.sh replaced a ~/.
 [ "$(cat "$home/.local/bin/twistmind")" = mine ] && [ ! -e "$data/twistmind" ] || fail "a refused install changed something"
 ok "install.sh refuses to replace a file it did not make, and changes nothing"
 
+# The installer against tampered install records, odd home folders, a killed install and two at once.
+PATH="$work/bin" bash tools/check-installer.sh "$game" "$work/installer" || fail "the installer's own checks (tools/check-installer.sh)"
+ok "the installer holds against tampered records, odd home folders, a killed install and two at once"
+
 # --- The Windows archive, unpacked and run under Wine (Debian's wine64) as a player's copy.
 mkdir -p "$work/windows" "$work/wine-home"
 unzip -q "dist/twistmind-$version-win-x64.zip" -d "$work/windows"
