@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Twistmind.Platform;
 using Twistmind.Platform.Hosting;
+using Twistmind.Platform.Ui;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
@@ -155,6 +156,8 @@ public sealed class RaylibWindow : IGameWindow
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Hosting;
 
@@ -25,4 +26,7 @@ public interface IGameWindow : IDisposable
     void SaveScreenshot(string path);
 
     void ToggleFullscreen();
+
+    /// <summary>The desktop's clipboard, which text fields copy to and paste from.</summary>
+    IClipboard Clipboard { get; }
 }

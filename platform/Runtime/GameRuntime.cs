@@ -41,7 +41,7 @@ public sealed class GameRuntime : IGameServices
         this.services = services;
         ScreenSize = screenSize;
         Physics = new Raycaster(() => CurrentScene);
-        Ui = new UiSystem();
+        Ui = new UiSystem(services.Clipboard ?? new MemoryClipboard());
     }
 
     public Scene? CurrentScene { get; private set; }

@@ -2,13 +2,15 @@ using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
+using Twistmind.Platform.Ui;
 using Twistmind.Platform.Urls;
 
 namespace Twistmind.Platform;
 
 /// <summary>
 /// What the host hands the runtime: storage, log, URL opener (null records URLs only), random
-/// generator, scenes, and the game's own services (none when null).
+/// generator, scenes, the game's own services (none when null) and the clipboard (null keeps one
+/// in memory, as a run without a window does).
 /// </summary>
 public sealed record RuntimeServices(
     ISettingsStore Settings,
@@ -16,4 +18,5 @@ public sealed record RuntimeServices(
     IUrlOpener? Urls,
     GameRandom Random,
     ISceneLibrary Scenes,
-    ServiceSet? Game = null);
+    ServiceSet? Game = null,
+    IClipboard? Clipboard = null);
