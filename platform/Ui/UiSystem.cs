@@ -7,7 +7,7 @@ namespace Twistmind.Platform.Ui;
 /// <summary>
 /// Turns the frame's pointer and keyboard input into UI events: button presses and clicks, the
 /// keyboard focus with the typing and editing keys of text-entry controls (<see cref="KeyboardFocus"/>),
-/// dragging the stick, and Esc. Runs once per frame before the physics steps; it draws nothing.
+/// dragging the stick. Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
 {
@@ -85,19 +85,6 @@ public sealed class UiSystem
             captured = null;
 
         keyboard.Process(scene, input, state, screen);
-
-        if (input.Pressed(Key.Escape) && scene.IsLive)
-            LastCancel(scene.Active<Button>())?.Click();
-    }
-
-    private static Button? LastCancel(ActiveList<Button> buttons)
-    {
-        for (int i = buttons.Count - 1; i >= 0; i--)
-        {
-            if (buttons[i].Cancel)
-                return buttons[i];
-        }
-        return null;
     }
 
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
