@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
@@ -209,6 +210,8 @@ public sealed class CubeManager : Component, ICubeScreen
     FrameTask ICubeScreen.StartTask(IEnumerator<WaitSeconds?> routine) => StartTask(routine);
 
     GameRandom ICubeScreen.Random => Random;
+
+    Sounds ICubeScreen.Sounds => Sounds;
 
     CubeStats? ICubeScreen.Stats => Stats;
 

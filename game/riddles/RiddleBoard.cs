@@ -234,6 +234,7 @@ public sealed class RiddleBoard : Component
         Settings.SetInt("19level", 1);
         WrongMarker.SetActive(false);
         RightMarker.SetActive(true);
+        Sounds.Play(GameSounds.RiddleRight);
         Raise(86);
     }
 
@@ -254,6 +255,7 @@ public sealed class RiddleBoard : Component
         Settings.SetInt("24level", 1);
         WrongMarker.SetActive(false);
         RightMarker.SetActive(true);
+        Sounds.Play(GameSounds.RiddleRight);
         if (StoredScore.Read(Settings) == 96)
             StoredScore.Write(Settings, 98);
     }
@@ -319,6 +321,7 @@ public sealed class RiddleBoard : Component
         }
         Settings.SetInt(key, 1);
         RightMarker.SetActive(true);
+        Sounds.Play(GameSounds.RiddleRight);
         WrongMarker.SetActive(false);
         Raise(cap);
     }
@@ -331,6 +334,7 @@ public sealed class RiddleBoard : Component
     {
         WrongMarker.SetActive(true);
         RightMarker.SetActive(false);
+        Sounds.Play(GameSounds.RiddleWrong);
     }
 
     private void Raise(int cap)

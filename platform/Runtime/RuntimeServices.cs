@@ -1,3 +1,4 @@
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
@@ -8,7 +9,8 @@ namespace Twistmind.Platform;
 
 /// <summary>
 /// What the host hands the runtime: storage, log, URL opener (null records URLs only), random
-/// generator, scenes, and the game's own services (none when null).
+/// generator, scenes, the game's own services (none when null) and the speakers (null records
+/// sounds only).
 /// </summary>
 public sealed record RuntimeServices(
     ISettingsStore Settings,
@@ -16,4 +18,5 @@ public sealed record RuntimeServices(
     IUrlOpener? Urls,
     GameRandom Random,
     ISceneLibrary Scenes,
-    ServiceSet? Game = null);
+    ServiceSet? Game = null,
+    ISoundOutput? Audio = null);

@@ -19,6 +19,12 @@ public sealed class Button : TextElement
         set => SetShown(ref color, value);
     }
 
+    /// <summary>
+    /// True for a button whose action makes a sound of its own (a face turn, an answer): its
+    /// click does not also play the UI's click.
+    /// </summary>
+    public bool Silent { get; set; }
+
     /// <summary>Esc presses the last active button marked Cancel: "back" or "close".</summary>
     public bool Cancel { get; set; }
 
@@ -46,5 +52,11 @@ public sealed class Button : TextElement
         set => SetShown(ref enabled, value);
     }
 
-    public void Click() => OnClick?.Invoke();
+    /// <summary>Runs the handler, after the UI's click sound unless the button is <see cref="Silent"/>.</summary>
+    public void Click()
+    {
+        if (!Silent && SceneObject.Scene?.Runtime?.Sounds is { ButtonClick: { } click } sounds)
+            sounds.Play(click);
+        OnClick?.Invoke();
+    }
 }

@@ -36,6 +36,7 @@ public sealed class GameHarness : IDisposable
         {
             Scripted = true,
         };
+        TwistmindGame.Prepare(Runtime);
         Library = library;
     }
 
