@@ -3,6 +3,7 @@ using Raylib_cs;
 using Twistmind.Platform;
 using Twistmind.Platform.Audio;
 using Twistmind.Platform.Hosting;
+using Twistmind.Platform.Ui;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
@@ -161,6 +162,8 @@ public sealed class RaylibWindow : IGameWindow
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Hosting;
 
@@ -29,4 +30,7 @@ public interface IGameWindow : IDisposable
     void SaveScreenshot(string path);
 
     void ToggleFullscreen();
+
+    /// <summary>The desktop's clipboard, which text fields copy to and paste from.</summary>
+    IClipboard Clipboard { get; }
 }

@@ -42,7 +42,7 @@ public sealed class GameRuntime : IGameServices
         this.services = services;
         ScreenSize = screenSize;
         Physics = new Raycaster(() => CurrentScene);
-        Ui = new UiSystem();
+        Ui = new UiSystem(services.Clipboard ?? new MemoryClipboard());
         Sounds = new Sounds(services.Audio);
     }
 

@@ -1,15 +1,20 @@
+using Twistmind.Platform.Input;
 using Twistmind.Platform.Maths;
 using Twistmind.Platform.Rendering;
 
 namespace Twistmind.Platform.Ui;
 
-/// <summary>A pressable control. A click is a press and a release over the button, or a scripted click.</summary>
-public sealed class Button : TextElement
+/// <summary>
+/// A pressable control. A click is a press and a release over the button, Enter or Space while it
+/// has the keyboard focus, one of its <see cref="Keys"/>, or a scripted click.
+/// </summary>
+public sealed class Button : TextElement, IKeyboardControl
 {
     private Paint color = new Rgba(0.22f, 0.46f, 0.85f, 1f);
     private bool hovered;
     private bool pressed;
     private bool enabled = true;
+    private bool focused;
 
     public ButtonHandler? OnClick { get; set; }
 
@@ -52,11 +57,35 @@ public sealed class Button : TextElement
         set => SetShown(ref enabled, value);
     }
 
+    /// <summary>
+    /// Keys that press this button wherever the focus is, while a click could reach it (a page's
+    /// Next button takes Right and PageDown). A key the focused control uses does not reach them;
+    /// of several buttons with one key, the last active one is pressed.
+    /// </summary>
+    public Key[] Keys { get; set; } = [];
+
+    /// <summary>Has the keyboard focus and shows it (for drawing its ring).</summary>
+    public bool Focused
+    {
+        get => focused;
+        set => SetShown(ref focused, value);
+    }
+
+    bool IKeyboardControl.CanFocus => enabled;
+
     /// <summary>Runs the handler, after the UI's click sound unless the button is <see cref="Silent"/>.</summary>
     public void Click()
     {
         if (!Silent && SceneObject.Scene?.Runtime?.Sounds is { ButtonClick: { } click } sounds)
             sounds.Play(click);
         OnClick?.Invoke();
+    }
+
+    bool IKeyboardControl.TakeKey(KeyPress press, IClipboard clipboard)
+    {
+        if (press.Ctrl || press.Key is not (Key.Enter or Key.Space))
+            return false;
+        Click();
+        return true;
     }
 }

@@ -6,15 +6,27 @@ namespace Twistmind.Platform.Ui;
 
 /// <summary>
 /// Turns the frame's pointer and keyboard input into UI events: button presses and clicks, the
-/// keyboard focus and typing of text-entry controls, dragging the stick, Enter and Esc.
-/// Runs once per frame before the physics steps; it draws nothing.
+/// keyboard focus with the typing and editing keys of text-entry controls (<see cref="KeyboardFocus"/>),
+/// dragging the stick, and Esc. Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Queue<(Button Button, Action? Ignored)> scriptedClicks = new();
+    private readonly KeyboardFocus keyboard;
     private bool wasHeld;
+    private bool pressOnUi;
     private Component? captured;
-    private TextEntry? focused;
+
+    public UiSystem(IClipboard clipboard) => keyboard = new KeyboardFocus(clipboard);
+
+    /// <summary>The control that has the keyboard focus; null when none has.</summary>
+    public IKeyboardControl? Focused => keyboard.Focused;
+
+    /// <summary>True while the focus ring shows: the keyboard moved the focus since the pointer was last pressed.</summary>
+    public bool FocusShown => keyboard.Shown;
+
+    /// <summary>The clipboard that text fields copy to and paste from.</summary>
+    public IClipboard Clipboard => keyboard.Clipboard;
 
     /// <summary>
     /// Clicks <paramref name="button"/> in the next frame if it is active in the tree by then;
@@ -26,8 +38,9 @@ public sealed class UiSystem
     public void Reset()
     {
         captured = null;
-        focused = null;
+        keyboard.Reset();
         wasHeld = false;
+        pressOnUi = false;
         scriptedClicks.Clear();
     }
 
@@ -45,7 +58,7 @@ public sealed class UiSystem
             return;
 
         bool held = input.PrimaryHeld || input.Touches > 0;
-        Component? top = TopmostUnder(scene.ActiveComponents(), input.Pointer, screen);
+        Component? top = UiHit.TopmostAt(scene.ActiveComponents(), input.Pointer, screen);
 
         foreach (Button b in scene.Active<Button>())
         {
@@ -54,33 +67,24 @@ public sealed class UiSystem
         }
 
         if (held && !wasHeld)
+        {
+            pressOnUi = UiHit.OnUi(scene.ActiveComponents(), input.Pointer, screen);
             Press(top, input.Pointer, screen);
-        else if (held && captured is Joystick stick && IsUsable(stick, scene))
-            stick.Drag(input.Pointer, RectOf(stick, screen));
+        }
+        else if (held && captured is Joystick stick && UiHit.IsUsable(stick, scene))
+            stick.Drag(input.Pointer, UiHit.RectOf(stick, screen));
         else if (!held && wasHeld)
             Release(top, scene);
         wasHeld = held;
+        if (!scene.IsLive)
+            return;
 
-        state.SetStickAxes(captured is Joystick { Held: true } s && IsUsable(s, scene) ? s.Axes : null);
-        state.SetPressOnControl(held && captured is Button or TextEntry);
+        state.SetStickAxes(captured is Joystick { Held: true } s && UiHit.IsUsable(s, scene) ? s.Axes : null);
+        state.SetPressOnControl(held && (captured is IKeyboardControl || pressOnUi));
         if (captured is Joystick && !held)
             captured = null;
 
-        if (focused != null && !IsUsable(focused, scene))
-            focused = null;
-        ActiveList<TextEntry> entries = scene.Active<TextEntry>();
-        TextEntry? typingInto = focused ?? (entries.Count > 0 ? entries[0] : null);
-        foreach (TextEntry e in entries)
-            e.Focused = e == typingInto;
-        if (typingInto != null)
-        {
-            foreach (char c in input.TypedText)
-                typingInto.Type(c);
-            if (input.Pressed(Key.Backspace))
-                typingInto.Backspace();
-            if (input.Pressed(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
-                submit.Click();
-        }
+        keyboard.Process(scene, input, state, screen);
 
         if (input.Pressed(Key.Escape) && scene.IsLive)
             LastCancel(scene.Active<Button>())?.Click();
@@ -99,17 +103,11 @@ public sealed class UiSystem
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
     {
         captured = top;
-        switch (top)
-        {
-            case TextEntry entry:
-                focused = entry;
-                break;
-            case Button b:
-                b.Pressed = true;
-                break;
-        }
+        keyboard.PointerPressed(top);
+        if (top is Button b)
+            b.Pressed = true;
         if (top is Joystick stick)
-            stick.Drag(pointer, RectOf(stick, screen));
+            stick.Drag(pointer, UiHit.RectOf(stick, screen));
     }
 
     private void Release(Component? top, Scene scene)
@@ -120,7 +118,7 @@ public sealed class UiSystem
         {
             case Button b:
                 b.Pressed = false;
-                if (b == top && IsUsable(b, scene))
+                if (b == top && UiHit.IsUsable(b, scene))
                     b.Click();
                 break;
             case Joystick stick:
@@ -128,24 +126,4 @@ public sealed class UiSystem
                 break;
         }
     }
-
-    /// <summary>The interactive element drawn on top under the pointer; a panel drawn above a control shields it.</summary>
-    private static Component? TopmostUnder(ActiveList<Component> active, Vector2 pointer, Vector2 screen)
-    {
-        Component? top = null;
-        foreach (Component c in active)
-        {
-            if (c is not (Button or TextEntry or Joystick or Panel))
-                continue;
-            if (c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(pointer))
-                top = c;
-        }
-        return top is Panel ? null : top;
-    }
-
-    private static ScreenRect RectOf(Component c, Vector2 screen) =>
-        c.SceneObject.GetComponent<Rect>()?.Resolve(screen) ?? new ScreenRect(0, 0, screen.X, screen.Y);
-
-    private static bool IsUsable(Component c, Scene scene) =>
-        !c.IsDestroyed && c.SceneObject.Scene == scene && c.SceneObject.ActiveInHierarchy;
 }
