@@ -109,6 +109,8 @@ public sealed class SnapshotWriter
             json.WriteNumber("value", slider.Value);
         if (o.GetComponent<Button>() is { OnClick: { } handler })
             json.WriteString("onClick", handler.ToString());
+        if (o.GetComponent<Button>() is { AltClick: { } alt })
+            json.WriteString("onAltClick", alt.ToString());
 
         json.WriteStartArray("components");
         foreach (Component c in o.Components.Where(c => catalog.IsGameType(c.GetType())))

@@ -18,6 +18,13 @@ public sealed class Button : TextElement, IKeyboardControl
 
     public ButtonHandler? OnClick { get; set; }
 
+    /// <summary>
+    /// The button's other action, for a right-click on it or a click with Shift held (a face
+    /// button turns its face the other way). Without one, a right-click does nothing and a click
+    /// with Shift is an ordinary click.
+    /// </summary>
+    public ButtonHandler? AltClick { get; set; }
+
     public Paint Color
     {
         get => color;
@@ -76,9 +83,21 @@ public sealed class Button : TextElement, IKeyboardControl
     /// <summary>Runs the handler, after the UI's click sound unless the button is <see cref="Silent"/>.</summary>
     public void Click()
     {
+        PlayClick();
+        OnClick?.Invoke();
+    }
+
+    /// <summary>The other action if the button has one, else the ordinary click.</summary>
+    public void ClickAlternate()
+    {
+        PlayClick();
+        (AltClick ?? OnClick)?.Invoke();
+    }
+
+    private void PlayClick()
+    {
         if (!Silent && SceneObject.Scene?.Runtime?.Sounds is { ButtonClick: { } click } sounds)
             sounds.Play(click);
-        OnClick?.Invoke();
     }
 
     bool IKeyboardControl.TakeKey(KeyPress press, IClipboard clipboard)
