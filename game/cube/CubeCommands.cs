@@ -125,6 +125,7 @@ internal sealed class CubeCommands
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
             screen.Stats?.PlayerTurnStarted();
+        screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
             cube.Turn(layer, turn.Direction(), DegreesPerFrame);

@@ -92,6 +92,7 @@ public sealed class CubeStats : Component
         };
         SolvedText.Text = $"Solved!\n{turns} {noun} in {Clock(elapsed)}{hinted}";
         SolvedMessage.SetActive(true);
+        Sounds.Play(GameSounds.Solved);
         if (shuffled)
             Records?.Add(turns, elapsed, hints);
         Show();

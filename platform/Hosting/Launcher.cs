@@ -90,10 +90,11 @@ public static class Launcher
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard), window?.Size ?? options.Size)
+            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard, window?.Audio), window?.Size ?? options.Size)
             {
                 Scripted = script != null,
             };
+            game.Prepare?.Invoke(runtime);
             runtime.LoadScene(0);
 
             if (script != null)

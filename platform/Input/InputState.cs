@@ -60,9 +60,18 @@ public sealed class InputState
 
     /// <summary>
     /// True while the current press is one that began on a control or a panel (a dialog, a page of
-    /// the tutorial): it belongs to the UI, and what lies behind it neither picks nor orbits.
+    /// the tutorial), or while a modal dialog is open: it belongs to the UI, and what lies behind
+    /// it neither picks nor orbits.
     /// </summary>
     public bool PressOnControl { get; private set; }
+
+    /// <summary>
+    /// True while a modal dialog is open (a modal panel is active in the tree): the game's own
+    /// keys and drags wait until it is answered.
+    /// </summary>
+    public bool ModalOpen { get; private set; }
+
+    internal void SetModalOpen(bool open) => ModalOpen = open;
 
     internal void Begin(InputSnapshot snapshot)
     {

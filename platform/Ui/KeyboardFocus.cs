@@ -292,13 +292,17 @@ internal sealed class KeyboardFocus
         return null;
     }
 
-    /// <summary>The last active button marked Cancel: Esc is "back" or "close", whatever has the focus.</summary>
+    /// <summary>
+    /// The last active button marked Cancel: Esc is "back" or "close", whatever has the focus.
+    /// With a dialog open, the dialog's own.
+    /// </summary>
     private static Button? LastCancel(Scene scene)
     {
+        Panel? modal = UiHit.TopModal(scene);
         ActiveList<Button> buttons = scene.Active<Button>();
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            if (buttons[i].Cancel)
+            if (buttons[i].Cancel && UiHit.Inside(buttons[i], modal))
                 return buttons[i];
         }
         return null;

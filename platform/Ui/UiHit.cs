@@ -6,13 +6,16 @@ namespace Twistmind.Platform.Ui;
 /// <summary>What a click at a point would reach: the pointer and the keyboard focus go by the same rule.</summary>
 internal static class UiHit
 {
-    /// <summary>The interactive element drawn on top at <paramref name="point"/>; a panel drawn above a control shields it.</summary>
-    public static Component? TopmostAt(ActiveList<Component> active, Vector2 point, Vector2 screen)
+    /// <summary>
+    /// The interactive element drawn on top at <paramref name="point"/>; a panel drawn above a
+    /// control shields it. With a dialog open (<paramref name="modal"/>), only what lies within it counts.
+    /// </summary>
+    public static Component? TopmostAt(ActiveList<Component> active, Vector2 point, Vector2 screen, Panel? modal = null)
     {
         Component? top = null;
         foreach (Component c in active)
         {
-            if (c is not (IKeyboardControl or Joystick or Panel))
+            if (c is not (IKeyboardControl or Joystick or Panel) || !Inside(c, modal))
                 continue;
             if (c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(point))
                 top = c;
@@ -54,6 +57,33 @@ internal static class UiHit
         Vector2 middle = r.Center;
         if (r.Width <= 0f || r.Height <= 0f || middle.X < 0f || middle.Y < 0f || middle.X > screen.X || middle.Y > screen.Y)
             return false;
-        return TopmostAt(scene.ActiveComponents(), middle, screen) == c;
+        return TopmostAt(scene.ActiveComponents(), middle, screen, TopModal(scene)) == c;
+    }
+
+    /// <summary>The last modal panel active in the tree: the dialog on top, the only one that takes input. Null when none is open.</summary>
+    public static Panel? TopModal(Scene scene)
+    {
+        if (!scene.IsLive)
+            return null;
+        Panel? top = null;
+        foreach (Panel panel in scene.Active<Panel>())
+        {
+            if (panel.Modal)
+                top = panel;
+        }
+        return top;
+    }
+
+    /// <summary>True when <paramref name="c"/> may take input: no dialog is open, or it lies within the one on top.</summary>
+    public static bool Inside(Component c, Panel? modal)
+    {
+        if (modal == null)
+            return true;
+        for (SceneObject? o = c.SceneObject; o != null; o = o.Parent)
+        {
+            if (o == modal.SceneObject)
+                return true;
+        }
+        return false;
     }
 }

@@ -5,17 +5,21 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Platform.Ui;
 
 /// <summary>
-/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks, the
+/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks (a
+/// right-click or a click with Shift held is a button's other action, if it has one), the
 /// keyboard focus with the typing and editing keys of text-entry controls (<see cref="KeyboardFocus"/>),
-/// dragging the stick. Runs once per frame before the physics steps; it draws nothing.
+/// dragging the stick, and Esc (through the focus, so the focus follows what it closes). While a
+/// modal panel is open only the controls inside it take any of these. Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Queue<(Button Button, Action? Ignored)> scriptedClicks = new();
     private readonly KeyboardFocus keyboard;
     private bool wasHeld;
+    private bool wasSecondaryHeld;
     private bool pressOnUi;
     private Component? captured;
+    private Button? secondaryCaptured;
 
     public UiSystem(IClipboard clipboard) => keyboard = new KeyboardFocus(clipboard);
 
@@ -38,8 +42,10 @@ public sealed class UiSystem
     public void Reset()
     {
         captured = null;
+        secondaryCaptured = null;
         keyboard.Reset();
         wasHeld = false;
+        wasSecondaryHeld = false;
         pressOnUi = false;
         scriptedClicks.Clear();
     }
@@ -49,21 +55,24 @@ public sealed class UiSystem
         while (scriptedClicks.Count > 0 && scene.IsLive)
         {
             (Button button, Action? ignored) = scriptedClicks.Dequeue();
-            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy)
+            // A scripted click is a player's: it cannot reach a button behind an open dialog.
+            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy
+                || !UiHit.Inside(button, UiHit.TopModal(scene)))
                 ignored?.Invoke();
             else
-                button.Click();
+                Click(button, input.HeldModifiers);
         }
         if (!scene.IsLive)
             return;
 
         bool held = input.PrimaryHeld || input.Touches > 0;
-        Component? top = UiHit.TopmostAt(scene.ActiveComponents(), input.Pointer, screen);
+        bool secondaryHeld = input.SecondaryHeld;
+        Component? top = UiHit.TopmostAt(scene.ActiveComponents(), input.Pointer, screen, UiHit.TopModal(scene));
 
         foreach (Button b in scene.Active<Button>())
         {
             b.Hovered = b == top;
-            b.Pressed = b == captured && held && b == top;
+            b.Pressed = b == top && ((b == captured && held) || (b == secondaryCaptured && secondaryHeld));
         }
 
         if (held && !wasHeld)
@@ -74,17 +83,37 @@ public sealed class UiSystem
         else if (held && captured is Joystick stick && UiHit.IsUsable(stick, scene))
             stick.Drag(input.Pointer, UiHit.RectOf(stick, screen));
         else if (!held && wasHeld)
-            Release(top, scene);
+            Release(top, scene, input.HeldModifiers);
         wasHeld = held;
         if (!scene.IsLive)
             return;
 
+        // The secondary button presses only a button that has another action to give.
+        if (secondaryHeld && !wasSecondaryHeld)
+            secondaryCaptured = top is Button { AltClick: not null } alt ? alt : null;
+        else if (!secondaryHeld && wasSecondaryHeld)
+            SecondaryRelease(top, scene);
+        wasSecondaryHeld = secondaryHeld;
+        if (!scene.IsLive)
+            return;
+
+        bool modalOpen = UiHit.TopModal(scene) != null;
         state.SetStickAxes(captured is Joystick { Held: true } s && UiHit.IsUsable(s, scene) ? s.Axes : null);
-        state.SetPressOnControl(held && (captured is IKeyboardControl || pressOnUi));
+        state.SetPressOnControl((held && (captured is IKeyboardControl || pressOnUi)) || (secondaryHeld && secondaryCaptured != null) || modalOpen);
         if (captured is Joystick && !held)
             captured = null;
 
         keyboard.Process(scene, input, state, screen);
+        state.SetModalOpen(UiHit.TopModal(scene) != null);
+    }
+
+    /// <summary>A click by the player: with Shift held, the button's other action if it has one.</summary>
+    private static void Click(Button button, KeyModifiers held)
+    {
+        if ((held & KeyModifiers.Shift) != 0)
+            button.ClickAlternate();
+        else
+            button.Click();
     }
 
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
@@ -97,7 +126,7 @@ public sealed class UiSystem
             stick.Drag(pointer, UiHit.RectOf(stick, screen));
     }
 
-    private void Release(Component? top, Scene scene)
+    private void Release(Component? top, Scene scene, KeyModifiers held)
     {
         Component? was = captured;
         captured = null;
@@ -106,11 +135,22 @@ public sealed class UiSystem
             case Button b:
                 b.Pressed = false;
                 if (b == top && UiHit.IsUsable(b, scene))
-                    b.Click();
+                    Click(b, held);
                 break;
             case Joystick stick:
                 stick.Release();
                 break;
         }
+    }
+
+    private void SecondaryRelease(Component? top, Scene scene)
+    {
+        Button? was = secondaryCaptured;
+        secondaryCaptured = null;
+        if (was == null)
+            return;
+        was.Pressed = false;
+        if (was == top && UiHit.IsUsable(was, scene))
+            was.ClickAlternate();
     }
 }

@@ -36,6 +36,7 @@ public sealed class GameHarness : IDisposable
         {
             Scripted = true,
         };
+        TwistmindGame.Prepare(Runtime);
         Library = library;
     }
 
@@ -94,6 +95,9 @@ public sealed class GameHarness : IDisposable
     public void Pointer(Vector2 p) => input.Pointer = p;
     public void Down() => input.PrimaryHeld = true;
     public void Up() => input.PrimaryHeld = false;
+    public void DownRight() => input.SecondaryHeld = true;
+    public void UpRight() => input.SecondaryHeld = false;
+    public void Wheel(float notches) => input.TurnWheel(notches);
     public void Touch(int n) => input.Touches = n;
 
     public void Axes(float h, float v)
@@ -103,9 +107,10 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Clicks the button at <paramref name="target"/> (a path or COMPONENT.FIELD) in the next frame.</summary>
-    public void Click(string target)
+    public void Click(string target, KeyModifiers held = KeyModifiers.None)
     {
         Button button = Resolve(target).GetComponent<Button>() ?? throw new ArgumentException($"{target} is not a button");
+        input.HoldForNextFrame(held);
         Runtime.Ui.QueueClick(button, () => ignoredClicks.Add(target));
     }
 
