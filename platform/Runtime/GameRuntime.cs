@@ -51,6 +51,8 @@ public sealed class GameRuntime : IGameServices
     public UiSystem Ui { get; }
     public Vector2 ScreenSize { get; set; }
 
+    public DateTime UtcNow => services.CalendarStart is { } start ? start.AddSeconds(Time.Time) : DateTime.UtcNow;
+
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;
     public GameRandom Random => services.Random;

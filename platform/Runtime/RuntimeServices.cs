@@ -8,7 +8,8 @@ namespace Twistmind.Platform;
 
 /// <summary>
 /// What the host hands the runtime: storage, log, URL opener (null records URLs only), random
-/// generator, scenes, and the game's own services (none when null).
+/// generator, scenes, the game's own services (none when null), and the moment the game clock's
+/// calendar starts at (null: the calendar is the wall clock's).
 /// </summary>
 public sealed record RuntimeServices(
     ISettingsStore Settings,
@@ -16,4 +17,5 @@ public sealed record RuntimeServices(
     IUrlOpener? Urls,
     GameRandom Random,
     ISceneLibrary Scenes,
-    ServiceSet? Game = null);
+    ServiceSet? Game = null,
+    DateTime? CalendarStart = null);
