@@ -3,30 +3,33 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Riddles;
 
-
 /// <summary>
 /// Drives the riddle screen: the board of sixteen levels with their locks, the level panels, the
-/// answer checks and the IQ score. Progress and score live in the settings store; every physics
-/// step the board opens whatever the store says is solved. Nothing here checks a lock: the entry
-/// and forward buttons the board shows are the only way into a panel.
+/// answer checks and the IQ score. What each level asks is on its panel; its answer, its stored
+/// keys and its score cap are data too, one <see cref="RiddleLevel"/> per level in the template
+/// <see cref="Levels"/> names. Progress and score live in the settings store; every physics step
+/// the board opens whatever the store says is solved. Nothing here checks a lock: the entry and
+/// forward buttons the board shows are the only way into a panel. The scene binds a handler per
+/// level and button (<c>answer7</c>, <c>forward7</c>), each a call of one routine with its level.
 /// </summary>
 [SceneName("Normalloadscene")]
-public sealed class RiddleBoard : Component
+public sealed class RiddleBoard : Component, ICheckedAtLoad
 {
-    private const string AllLevelsKey = "unlocklevels";
+    public const int LevelCount = 16;
 
-    /// <summary>
-    /// The key that opens level N is LevelKeys[N - 1], "16level" to "31level"; solving level N sets
-    /// the key of level N + 1, and solving level 16 sets "32level", which shows its forward button.
-    /// </summary>
-    private static readonly string[] LevelKeys = Enumerable.Range(16, 16).Select(k => $"{k}level").ToArray();
-    private const string LastLevelKey = "32level";
+    /// <summary>Opens every level, whatever else the store holds.</summary>
+    private const string AllLevelsKey = "unlocklevels";
 
     // The per-level fields in level order, gathered once when the board starts.
     [Snapshot] private SceneObject[] locks = [];
     [Snapshot] private SceneObject[] entryButtons = [];
     [Snapshot] private SceneObject[] forwardButtons = [];
     [Snapshot] private SceneObject[] panels = [];
+    private TextEntry[] entries = [];
+    private RiddleLevel[] levels = [];
+
+    /// <summary>The levels' answers, keys and caps: a template whose root holds one object per level, in order.</summary>
+    public SceneObject Levels = null!;
 
     [Snapshot, SceneName("locked1")] public SceneObject Lock1 = null!;
     [Snapshot, SceneName("mainpanel")] public SceneObject Board = null!;
@@ -117,6 +120,11 @@ public sealed class RiddleBoard : Component
     [SceneName("IQ")]
     public int Score;
 
+    /// <summary>The levels' data in level order, as the template gives them.</summary>
+    internal IReadOnlyList<RiddleLevel> LevelData => RiddleLevel.In(Levels).ToArray()!;
+
+    public string? LoadProblem() => RiddleLevel.Problem(Levels, LevelCount) is { } problem ? $"Levels: {problem}" : null;
+
     /// <summary>Set-up: every level locked and hidden, the board shown; the two markers keep what the scene gives them.</summary>
     protected override void OnStart()
     {
@@ -125,167 +133,141 @@ public sealed class RiddleBoard : Component
         forwardButtons = [Forward1, Forward2, Forward3, Forward4, Forward5, Forward6, Forward7, Forward8,
             Forward9, Forward10, Forward11, Forward12, Forward13, Forward14, Forward15, Forward16];
         panels = [Panel1, Panel2, Panel3, Panel4, Panel5, Panel6, Panel7, Panel8, Panel9, Panel10, Panel11, Panel12, Panel13, Panel14, Panel15, Panel16];
+        entries = [Entry1, Entry2, Entry3, Entry4, Entry5, Entry6, Entry7, Entry8, Entry9, Entry10, Entry11, Entry12, Entry13, Entry14, Entry15, Entry16];
+        levels = RiddleLevel.In(Levels).ToArray()!;
 
         Score = StoredScore.Read(Settings);
         // One kind at a time, each in level order: all locks, the board, then entry buttons,
         // forward buttons and panels hidden.
-        foreach (SceneObject locked in locks)
-            locked.SetActive(true);
+        SetAll(locks, true);
         Board.SetActive(true);
-        foreach (SceneObject button in entryButtons)
-            button.SetActive(false);
-        foreach (SceneObject forward in forwardButtons)
-            forward.SetActive(false);
-        foreach (SceneObject panel in panels)
-            panel.SetActive(false);
+        SetAll(entryButtons, false);
+        SetAll(forwardButtons, false);
+        SetAll(panels, false);
+    }
+
+    private static void SetAll(SceneObject[] objects, bool active)
+    {
+        foreach (SceneObject o in objects)
+            o.SetActive(active);
     }
 
     /// <summary>
     /// Unlock pass: opens every level whose key the store holds as 1 (or all of them with
-    /// "unlocklevels"). It reads the store afresh each step, so a level solved on a panel shows on
-    /// the board at the next step, and it never locks anything again.
+    /// "unlocklevels", read only when the level's own key is not set), showing the forward button
+    /// of the level before it; the last level's forward button shows once it is solved. It reads
+    /// the store afresh each step, so a level solved on a panel shows on the board at the next
+    /// step, and it never locks anything again.
     /// </summary>
     protected override void OnPhysicsStep()
     {
         Score = StoredScore.Read(Settings);
-        // Level N opens with its own key and shows the forward button of level N - 1.
-        for (int level = 0; level < LevelKeys.Length; level++)
-            Unlock(LevelKeys[level], locks[level], entryButtons[level], level > 0 ? forwardButtons[level - 1] : null);
-        if (IsSet(LastLevelKey) || IsSet(AllLevelsKey))
-            Forward16.SetActive(true);
+        for (int i = 0; i < LevelCount; i++)
+        {
+            if (!IsSet(levels[i].OpenKey) && !IsSet(AllLevelsKey))
+                continue;
+            locks[i].SetActive(false);
+            entryButtons[i].SetActive(true);
+            if (i > 0)
+                forwardButtons[i - 1].SetActive(true);
+        }
+        if (IsSet(levels[^1].SolvedKey) || IsSet(AllLevelsKey))
+            forwardButtons[^1].SetActive(true);
     }
 
-    [SceneName("firsttry")] public void OpenLevel1() => Open(Panel1);
-    [SceneName("secondttry")] public void OpenLevel2() => Open(Panel2);
-    [SceneName("thirdttry")] public void OpenLevel3() => Open(Panel3);
-    [SceneName("fourthttry")] public void OpenLevel4() => Open(Panel4);
-    [SceneName("fifthhttry")] public void OpenLevel5() => Open(Panel5);
-    [SceneName("sixthttry")] public void OpenLevel6() => Open(Panel6);
-    [SceneName("seventhttry")] public void OpenLevel7() => Open(Panel7);
-    [SceneName("eighthttry")] public void OpenLevel8() => Open(Panel8);
-    [SceneName("ninethttry")] public void OpenLevel9() => Open(Panel9);
-    [SceneName("tenhttry")] public void OpenLevel10() => Open(Panel10);
-    [SceneName("elevenhttry")] public void OpenLevel11() => Open(Panel11);
-    [SceneName("twelvehttry")] public void OpenLevel12() => Open(Panel12);
-    [SceneName("thirteenhttry")] public void OpenLevel13() => Open(Panel13);
-    [SceneName("fourteenhttry")] public void OpenLevel14() => Open(Panel14);
-    [SceneName("fifteenhttry")] public void OpenLevel15() => Open(Panel15);
-    [SceneName("sixteenhttry")] public void OpenLevel16() => Open(Panel16);
-    [SceneName("firstexit")] public void CloseLevel1() => Close(Panel1);
-    [SceneName("secondtexit")] public void CloseLevel2() => Close(Panel2);
-    [SceneName("thirdexit")] public void CloseLevel3() => Close(Panel3);
-    [SceneName("fourthexit")] public void CloseLevel4() => Close(Panel4);
-    [SceneName("fifthexit")] public void CloseLevel5() => Close(Panel5);
-    [SceneName("sixthexit")] public void CloseLevel6() => Close(Panel6);
-    [SceneName("seventexit")] public void CloseLevel7() => Close(Panel7);
-    [SceneName("eighttexit")] public void CloseLevel8() => Close(Panel8);
-    [SceneName("ninettexit")] public void CloseLevel9() => Close(Panel9);
-    [SceneName("tenttexit")] public void CloseLevel10() => Close(Panel10);
-    [SceneName("eleventtexit")] public void CloseLevel11() => Close(Panel11);
-    [SceneName("twelvetexit")] public void CloseLevel12() => Close(Panel12);
-    [SceneName("thirteentexit")] public void CloseLevel13() => Close(Panel13);
-    [SceneName("fourtheentexit")] public void CloseLevel14() => Close(Panel14);
-    [SceneName("fifteentexit")] public void CloseLevel15() => Close(Panel15);
-    [SceneName("sixteentexit")] public void CloseLevel16() => Close(Panel16);
-    [SceneName("forward1")] public void ForwardFrom1() => Forward(Panel1, Panel2);
+    [SceneName("firsttry")] public void OpenLevel1() => Open(1);
+    [SceneName("secondttry")] public void OpenLevel2() => Open(2);
+    [SceneName("thirdttry")] public void OpenLevel3() => Open(3);
+    [SceneName("fourthttry")] public void OpenLevel4() => Open(4);
+    [SceneName("fifthhttry")] public void OpenLevel5() => Open(5);
+    [SceneName("sixthttry")] public void OpenLevel6() => Open(6);
+    [SceneName("seventhttry")] public void OpenLevel7() => Open(7);
+    [SceneName("eighthttry")] public void OpenLevel8() => Open(8);
+    [SceneName("ninethttry")] public void OpenLevel9() => Open(9);
+    [SceneName("tenhttry")] public void OpenLevel10() => Open(10);
+    [SceneName("elevenhttry")] public void OpenLevel11() => Open(11);
+    [SceneName("twelvehttry")] public void OpenLevel12() => Open(12);
+    [SceneName("thirteenhttry")] public void OpenLevel13() => Open(13);
+    [SceneName("fourteenhttry")] public void OpenLevel14() => Open(14);
+    [SceneName("fifteenhttry")] public void OpenLevel15() => Open(15);
+    [SceneName("sixteenhttry")] public void OpenLevel16() => Open(16);
 
-    /// <summary>Level 2's forward also hides level 1's panel, right after its own.</summary>
-    [SceneName("forward2")]
-    public void ForwardFrom2()
-    {
-        Board.SetActive(false);
-        Panel3.SetActive(true);
-        Panel2.SetActive(false);
-        Panel1.SetActive(false);
-        WrongMarker.SetActive(false);
-        RightMarker.SetActive(false);
-    }
+    [SceneName("firstexit")] public void CloseLevel1() => Close(1);
+    [SceneName("secondtexit")] public void CloseLevel2() => Close(2);
+    [SceneName("thirdexit")] public void CloseLevel3() => Close(3);
+    [SceneName("fourthexit")] public void CloseLevel4() => Close(4);
+    [SceneName("fifthexit")] public void CloseLevel5() => Close(5);
+    [SceneName("sixthexit")] public void CloseLevel6() => Close(6);
+    [SceneName("seventexit")] public void CloseLevel7() => Close(7);
+    [SceneName("eighttexit")] public void CloseLevel8() => Close(8);
+    [SceneName("ninettexit")] public void CloseLevel9() => Close(9);
+    [SceneName("tenttexit")] public void CloseLevel10() => Close(10);
+    [SceneName("eleventtexit")] public void CloseLevel11() => Close(11);
+    [SceneName("twelvetexit")] public void CloseLevel12() => Close(12);
+    [SceneName("thirteentexit")] public void CloseLevel13() => Close(13);
+    [SceneName("fourtheentexit")] public void CloseLevel14() => Close(14);
+    [SceneName("fifteentexit")] public void CloseLevel15() => Close(15);
+    [SceneName("sixteentexit")] public void CloseLevel16() => Close(16);
 
-    [SceneName("forward3")] public void ForwardFrom3() => Forward(Panel3, Panel4);
-    [SceneName("forward4")] public void ForwardFrom4() => Forward(Panel4, Panel5);
-    [SceneName("forward5")] public void ForwardFrom5() => Forward(Panel5, Panel6);
-    [SceneName("forward6")] public void ForwardFrom6() => Forward(Panel6, Panel7);
-    [SceneName("forward7")] public void ForwardFrom7() => Forward(Panel7, Panel8);
-    [SceneName("forward8")] public void ForwardFrom8() => Forward(Panel8, Panel9);
-    [SceneName("forward9")] public void ForwardFrom9() => Forward(Panel9, Panel10);
-    [SceneName("forward10")] public void ForwardFrom10() => Forward(Panel10, Panel11);
-    [SceneName("forward11")] public void ForwardFrom11() => Forward(Panel11, Panel12);
-    [SceneName("forward12")] public void ForwardFrom12() => Forward(Panel12, Panel13);
-    [SceneName("forward13")] public void ForwardFrom13() => Forward(Panel13, Panel14);
-    [SceneName("forward14")] public void ForwardFrom14() => Forward(Panel14, Panel15);
-    [SceneName("forward15")] public void ForwardFrom15() => Forward(Panel15, Panel16);
+    [SceneName("forward1")] public void ForwardFrom1() => Forward(1);
+    [SceneName("forward2")] public void ForwardFrom2() => Forward(2);
+    [SceneName("forward3")] public void ForwardFrom3() => Forward(3);
+    [SceneName("forward4")] public void ForwardFrom4() => Forward(4);
+    [SceneName("forward5")] public void ForwardFrom5() => Forward(5);
+    [SceneName("forward6")] public void ForwardFrom6() => Forward(6);
+    [SceneName("forward7")] public void ForwardFrom7() => Forward(7);
+    [SceneName("forward8")] public void ForwardFrom8() => Forward(8);
+    [SceneName("forward9")] public void ForwardFrom9() => Forward(9);
+    [SceneName("forward10")] public void ForwardFrom10() => Forward(10);
+    [SceneName("forward11")] public void ForwardFrom11() => Forward(11);
+    [SceneName("forward12")] public void ForwardFrom12() => Forward(12);
+    [SceneName("forward13")] public void ForwardFrom13() => Forward(13);
+    [SceneName("forward14")] public void ForwardFrom14() => Forward(14);
+    [SceneName("forward15")] public void ForwardFrom15() => Forward(15);
+
+    [SceneName("answer1")] public void AnswerLevel1() => Answer(1);
+    [SceneName("answer2")] public void AnswerLevel2() => Answer(2);
+    [SceneName("answer3")] public void AnswerLevel3() => Answer(3);
+    [SceneName("answer4")] public void AnswerLevel4() => Answer(4);
+    [SceneName("answer5")] public void AnswerLevel5() => Answer(5);
+    [SceneName("answer6")] public void AnswerLevel6() => Answer(6);
+    [SceneName("answer7")] public void AnswerLevel7() => Answer(7);
+    [SceneName("answer8")] public void AnswerLevel8() => Answer(8);
+    [SceneName("answer9")] public void AnswerLevel9() => Answer(9);
+    [SceneName("answer10")] public void AnswerLevel10() => Answer(10);
+    [SceneName("answer11")] public void AnswerLevel11() => Answer(11);
+    [SceneName("answer12")] public void AnswerLevel12() => Answer(12);
+    [SceneName("answer13")] public void AnswerLevel13() => Answer(13);
+    [SceneName("answer14")] public void AnswerLevel14() => Answer(14);
+    [SceneName("answer15")] public void AnswerLevel15() => Answer(15);
+    [SceneName("answer16")] public void AnswerLevel16() => Answer(16);
 
     /// <summary>Loads the scene with that build index at once, in place of the riddle screen.</summary>
     [SceneName("looadscene")]
     public void LoadScene(int scene) => Services.LoadScene(scene);
 
-    [SceneName("answer1")] public void AnswerLevel1() => Answer(Entry1, "N", "17level", 82);
-    [SceneName("answer2")] public void AnswerLevel2() => Answer(Entry2, "2", "18level", 84);
-
-    /// <summary>Level 3 hides the wrong-answer marker before it shows the right-answer one.</summary>
-    [SceneName("answer3")]
-    public void AnswerLevel3()
+    private void Open(int level)
     {
-        if (!Matches(Entry3, "38541"))
-        {
-            ShowWrong();
-            return;
-        }
-        Settings.SetInt("19level", 1);
-        WrongMarker.SetActive(false);
-        RightMarker.SetActive(true);
-        Raise(86);
-    }
-
-    [SceneName("answer4")] public void AnswerLevel4() => Answer(Entry4, "5", "20level", 88);
-    [SceneName("answer5")] public void AnswerLevel5() => Answer(Entry5, "4", "21level", 90);
-    [SceneName("answer6")] public void AnswerLevel6() => Answer(Entry6, "5", "22level", 92);
-    [SceneName("answer7")] public void AnswerLevel7() => Answer(Entry7, "N", "23level", 94);
-
-    /// <summary>Level 8 raises the score only from exactly 96, to 98, and leaves the board's copy to the next step.</summary>
-    [SceneName("answer8")]
-    public void AnswerLevel8()
-    {
-        if (!Matches(Entry8, "25"))
-        {
-            ShowWrong();
-            return;
-        }
-        Settings.SetInt("24level", 1);
-        WrongMarker.SetActive(false);
-        RightMarker.SetActive(true);
-        if (StoredScore.Read(Settings) == 96)
-            StoredScore.Write(Settings, 98);
-    }
-
-    [SceneName("answer9")] public void AnswerLevel9() => Answer(Entry9, "13", "25level", 98);
-    [SceneName("answer10")] public void AnswerLevel10() => Answer(Entry10, "3", "26level", 100);
-    [SceneName("answer11")] public void AnswerLevel11() => Answer(Entry11, "100", "27level", 102);
-    [SceneName("answer12")] public void AnswerLevel12() => Answer(Entry12, "21", "28level", 104);
-    [SceneName("answer13")] public void AnswerLevel13() => Answer(Entry13, "30", "29level", 106);
-    [SceneName("answer14")] public void AnswerLevel14() => Answer(Entry14, "5", "30level", 108);
-    [SceneName("answer15")] public void AnswerLevel15() => Answer(Entry15, "1", "31level", 110);
-    [SceneName("answer16")] public void AnswerLevel16() => Answer(Entry16, "4", "32level", 112);
-
-    private void Open(SceneObject panel)
-    {
-        panel.SetActive(true);
+        panels[level - 1].SetActive(true);
         Board.SetActive(false);
     }
 
-    private void Close(SceneObject panel)
+    private void Close(int level)
     {
         WrongMarker.SetActive(false);
         RightMarker.SetActive(false);
-        panel.SetActive(false);
+        panels[level - 1].SetActive(false);
         Board.SetActive(true);
     }
 
-    private void Forward(SceneObject from, SceneObject to)
+    /// <summary>From a level's panel to the next level's; a level's data may name another panel it hides too.</summary>
+    private void Forward(int level)
     {
         Board.SetActive(false);
-        to.SetActive(true);
-        from.SetActive(false);
+        panels[level].SetActive(true);
+        panels[level - 1].SetActive(false);
+        if (levels[level - 1].ForwardAlsoCloses is > 0 and var other)
+            panels[other - 1].SetActive(false);
         WrongMarker.SetActive(false);
         RightMarker.SetActive(false);
     }
@@ -293,52 +275,25 @@ public sealed class RiddleBoard : Component
     private bool IsSet(string key) => Settings.GetInt(key, 0) == 1;
 
     /// <summary>
-    /// Opens a level whose key is set, or all levels with "unlocklevels" (read only when the level's
-    /// own key is not set), and shows the forward button of the level before it.
-    /// </summary>
-    private void Unlock(string key, SceneObject locked, SceneObject button, SceneObject? previousForward)
-    {
-        if (!IsSet(key) && !IsSet(AllLevelsKey))
-            return;
-        locked.SetActive(false);
-        button.SetActive(true);
-        previousForward?.SetActive(true);
-    }
-
-    /// <summary>
     /// The answer check of a level: the whole shown text, code unit by code unit. A right answer
-    /// records the level as solved, shows the right-answer marker and raises the score by 2 while
-    /// it is at or under the level's cap.
+    /// records the level as solved, shows the right-answer marker and raises the score.
     /// </summary>
-    private void Answer(TextEntry entry, string expected, string key, int cap)
+    private void Answer(int level)
     {
-        if (!Matches(entry, expected))
+        RiddleLevel data = levels[level - 1];
+        if (!string.Equals(entries[level - 1].Text, data.Answer, StringComparison.Ordinal))
         {
-            ShowWrong();
+            // Showing the wrong-answer marker is what costs points: its WrongAnswer runs inside this call.
+            WrongMarker.SetActive(true);
+            RightMarker.SetActive(false);
             return;
         }
-        Settings.SetInt(key, 1);
+        Settings.SetInt(data.SolvedKey, 1);
         RightMarker.SetActive(true);
         WrongMarker.SetActive(false);
-        Raise(cap);
-    }
-
-    private static bool Matches(TextEntry entry, string expected) =>
-        string.Equals(entry.Text, expected, StringComparison.Ordinal);
-
-    /// <summary>Showing the wrong-answer marker is what costs points: its <see cref="WrongAnswer"/> runs inside this call.</summary>
-    private void ShowWrong()
-    {
-        WrongMarker.SetActive(true);
-        RightMarker.SetActive(false);
-    }
-
-    private void Raise(int cap)
-    {
-        int score = StoredScore.Read(Settings);
-        if (score > cap)
-            return;
-        Score = score + 2;
-        StoredScore.Write(Settings, Score);
+        if (data.RaisesOnlyFromCap)
+            StoredScore.RaiseFrom(Settings, data.ScoreCap);
+        else if (StoredScore.RaiseUnder(Settings, data.ScoreCap) is { } raised)
+            Score = raised;
     }
 }

@@ -121,7 +121,7 @@ public sealed class FrameAllocationTests
             // The first level's panel, its answer control holding the keyboard.
             game.Click("Normalloadscene.locked1");
             game.Frame(2);
-            game.Type("Normalloadscene.logx", "N");
+            game.Type("Normalloadscene.logx", Riddles.RiddleScreen.Answers[0]);
         }
         return game;
     }

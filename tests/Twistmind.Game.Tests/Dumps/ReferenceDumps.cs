@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using Twistmind.Game.Riddles;
 using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Scenes;
@@ -39,8 +40,12 @@ public sealed class ReferenceDumps
         Assert.True(difference == null, $"{name}.script no longer dumps what {name}.json shows: {difference}");
     }
 
+    /// <summary>
+    /// Every component class of the game is in some kept dump, with its fields, but the riddles'
+    /// data: a RiddleLevel is read from answers.template and never stands on a screen.
+    /// </summary>
     [Fact]
-    public void The_kept_dumps_show_every_component_of_the_game()
+    public void The_kept_dumps_show_every_component_the_screens_hold()
     {
         var shown = new HashSet<string>();
         foreach (string name in Names)
@@ -51,7 +56,8 @@ public sealed class ReferenceDumps
                     shown.UnionWith(o.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()!));
             }
         }
-        Assert.Equal(TwistmindGame.ComponentTypes.Select(t => SceneNameAttribute.Of(t)).Order(), shown.Order());
+        IEnumerable<string> onScreens = TwistmindGame.ComponentTypes.Where(t => t != typeof(RiddleLevel)).Select(t => SceneNameAttribute.Of(t));
+        Assert.Equal(onScreens.Order(), shown.Order());
     }
 
     /// <summary>The script's standard output, played headless with seed 1 on a copy of the player's settings.</summary>

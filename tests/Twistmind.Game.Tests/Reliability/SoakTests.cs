@@ -15,6 +15,8 @@ namespace Twistmind.Game.Tests.Reliability;
 /// TWISTMIND_SOAK_SECONDS sets the game time per screen, TWISTMIND_SOAK_SEED the seed
 /// (README: "Reliability runs").
 /// </summary>
+// Slow, left out of the quick loop (docs/architecture.md): minutes of random play.
+[Trait("Category", "Slow")]
 [Collection(AloneCollection.Name)]
 public sealed class SoakTests
 {

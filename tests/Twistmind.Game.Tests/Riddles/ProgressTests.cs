@@ -43,7 +43,7 @@ public sealed class ProgressTests
         {
             first.Click("/Board/Levels/Tile 1/Start");
             first.Frame();
-            Answer(first, 1, "N");
+            Answer(first, 1, Answers[0]);
             first.Click("Normalloadscene.forward1button");
             first.Frame();
             Answer(first, 2, "7");

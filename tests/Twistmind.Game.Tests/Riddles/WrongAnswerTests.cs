@@ -47,7 +47,8 @@ public sealed class WrongAnswerTests
         string scene = File.ReadAllText(Path.Combine(TwistmindGame.ScenesFolder, "riddles.scene"));
         Assert.Contains("object \"Wrong Answer\"\n  active: false\n", scene);
         File.WriteAllText(folder.File("riddles.scene"), scene.Replace("active: false", "active: true", StringComparison.Ordinal));
-        File.Copy(Path.Combine(TwistmindGame.ScenesFolder, "classic.palette"), folder.File("classic.palette"));
+        foreach (string file in new[] { "classic.palette", "answers.template" })
+            File.Copy(Path.Combine(TwistmindGame.ScenesFolder, file), folder.File(file));
         File.WriteAllText(folder.File("build.list"), "0 riddles.scene\n2 riddles.scene\npalette classic.palette\n");
 
         var store = Store(("IQ", 60));

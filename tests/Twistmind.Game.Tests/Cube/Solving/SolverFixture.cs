@@ -3,10 +3,13 @@ using Twistmind.Platform;
 
 namespace Twistmind.Game.Tests.Cube.Solving;
 
-/// <summary>Tables built once for all the tests (kept in memory only, never in the player's cache), and random cubes.</summary>
+/// <summary>
+/// The solver's tables for all the tests, and random cubes. The tables are kept in the tests' own
+/// build folder, never in the player's cache: the first run builds them, later runs read them.
+/// </summary>
 internal static class SolverFixture
 {
-    private static readonly Lazy<SolverTables> Built = new(SolverTables.Build);
+    private static readonly Lazy<SolverTables> Built = new(() => TableCache.LoadOrBuild(Path.Combine(AppContext.BaseDirectory, "solver-cache")));
 
     public static SolverTables Tables => Built.Value;
 
