@@ -202,10 +202,12 @@ public sealed class SolveHistory
         if (store!.HasKey(CopiedKey))
             return;
         List<SolveEntry> old = OldRecords.Read(store);
+        if (old.Count == 0)
+            return;
         // A copy whose marker was lost (the settings could not be saved) is not made twice.
         old.RemoveAll(first.Solves.Contains);
         first.Solves.InsertRange(0, old);
-        if (old.Count == 0 || Save(first))
+        if (Save(first))
             store.SetInt(CopiedKey, 1);
     }
 

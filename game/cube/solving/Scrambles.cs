@@ -43,6 +43,30 @@ public static class Scrambles
         return reversed;
     }
 
+    /// <summary>
+    /// The same turns with each run of turns of one face joined into one: U U is U2, U U U is U',
+    /// and four of a face are none. How a shuffle's turns are written down as its scramble.
+    /// </summary>
+    public static List<FaceTurn> Joined(IEnumerable<FaceTurn> turns)
+    {
+        var joined = new List<FaceTurn>();
+        foreach (FaceTurn turn in turns)
+        {
+            if (joined.Count > 0 && joined[^1].Face == turn.Face)
+            {
+                int quarters = (joined[^1].Quarters + turn.Quarters) % 4;
+                joined.RemoveAt(joined.Count - 1);
+                if (quarters != 0)
+                    joined.Add(turn with { Quarters = quarters });
+            }
+            else
+            {
+                joined.Add(turn);
+            }
+        }
+        return joined;
+    }
+
     /// <summary>The turns written as cubers write them: "R U2 F'".</summary>
     public static string Write(IEnumerable<FaceTurn> turns) => string.Join(' ', turns);
 
