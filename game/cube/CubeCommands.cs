@@ -138,6 +138,7 @@ internal sealed class CubeCommands
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
             screen.Stats?.PlayerTurnStarted(turn);
+        screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
             cube.Turn(layer, turn.Direction(), DegreesPerFrame);
@@ -237,6 +238,7 @@ internal sealed class CubeCommands
             LayerTurn quarter = Notation.Quarters(turn).First();
             float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
             Turning = true;
+            screen.Sounds.Play(GameSounds.ShuffleTurn);
             for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
             {
                 cube.Turn(layer, quarter.Direction(), degrees);

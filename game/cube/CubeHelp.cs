@@ -48,6 +48,9 @@ public sealed class CubeHelp : Component
     [Snapshot] private bool hintShown;
     [Snapshot] private double hintUntil;
 
+    // When the line of words, if it says anything but a hint, clears; every such message does.
+    [Snapshot] private double messageUntil;
+
     protected override void OnStart()
     {
         // The tables are needed by the first hint; building them now, on a worker thread, means
@@ -62,14 +65,17 @@ public sealed class CubeHelp : Component
     protected override void OnFrame()
     {
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
-        for (int i = 0; i < presses.Count; i++)
+        for (int i = 0; i < presses.Count && !Input.ModalOpen; i++)
         {
             if (presses[i].Key == Key.H && !presses[i].Ctrl)
                 Hint();
         }
-        // The hint is done once its time is up or the cube starts to move.
+        // A hint, or anything else the line says, is done once its time is up or the cube starts
+        // to move; what the solver is working on stays until it answers.
         if (hintShown && (Time.Time >= hintUntil || Cube.IsTurning))
             HideHint();
+        else if (!hintShown && !thinking && HintText.Text.Length > 0 && (Time.Time >= messageUntil || Cube.IsTurning))
+            HintText.Text = "";
     }
 
     /// <summary>Shows the first turn of a fresh solution of the cube as it stands.</summary>
@@ -84,8 +90,16 @@ public sealed class CubeHelp : Component
     [SceneName("solve")]
     public void Solve()
     {
-        if (Cube.IsIdle && !thinking)
-            SolveConfirm.SetActive(true);
+        if (!Cube.IsIdle || thinking)
+            return;
+        // Nothing to ask about: there is nothing to solve.
+        if (Cube.Model.IsComplete())
+        {
+            HideHint();
+            Say("The cube is already solved.");
+            return;
+        }
+        SolveConfirm.SetActive(true);
     }
 
     /// <summary>The answer yes: the game solves the cube.</summary>
@@ -106,12 +120,12 @@ public sealed class CubeHelp : Component
         CubeReading reading = CubeReader.Read(Cube);
         if (reading.Cube == null)
         {
-            HintText.Text = $"No hint: {reading.Problem}.";
+            Say($"No hint: {reading.Problem}.");
             yield break;
         }
         if (reading.Cube.IsSolved)
         {
-            HintText.Text = "The cube is already solved.";
+            Say("The cube is already solved.");
             yield break;
         }
 
@@ -124,13 +138,13 @@ public sealed class CubeHelp : Component
 
         if (!solving.IsCompletedSuccessfully)
         {
-            HintText.Text = "No hint: the solver failed.";
+            Say("No hint: the solver failed.");
             yield break;
         }
         SolveResult result = solving.Result;
         if (!result.Solvable)
         {
-            HintText.Text = $"This cube cannot be solved: {result.Refusal}.";
+            Say($"This cube cannot be solved: {result.Refusal}.");
             yield break;
         }
         // The player may have turned the cube while the solution was worked out; that solution
@@ -152,6 +166,13 @@ public sealed class CubeHelp : Component
             Stats.HintTaken();
             ShowHint(reading.OnScreen(result.Turns[0]));
         }
+    }
+
+    /// <summary>Says <paramref name="text"/> on the hint's line until <see cref="HintSeconds"/> pass or the cube turns.</summary>
+    private void Say(string text)
+    {
+        HintText.Text = text;
+        messageUntil = Time.Time + HintSeconds;
     }
 
     private void ShowHint(FaceTurn turn)

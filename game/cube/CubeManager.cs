@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
@@ -134,6 +135,26 @@ public sealed class CubeManager : Component, ICubeScreen
     [SceneName("buttonback")]
     public void TurnBack() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back]);
 
+    // The other way round: a right-click on a face button, or a click with Shift held.
+
+    [SceneName("buttonupprime")]
+    public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
+
+    [SceneName("buttondownprime")]
+    public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
+
+    [SceneName("buttonleftprime")]
+    public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
+
+    [SceneName("buttonrightprime")]
+    public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
+
+    [SceneName("buttonfrontprime")]
+    public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
+
+    [SceneName("buttonbackprime")]
+    public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
+
     [SceneName("shufle")]
     public void Shuffle() => commands.Shuffle();
 
@@ -177,12 +198,12 @@ public sealed class CubeManager : Component, ICubeScreen
     /// <summary>
     /// This frame's key presses in the order they came, each taken only if the cube is idle when
     /// its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes the
-    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds. None is
-    /// taken while the screen's controls are hidden.
+    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds.
+    /// None is taken while the screen's controls are hidden or a dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
-        if (Controls is { ActiveInHierarchy: false })
+        if (Controls is { ActiveInHierarchy: false } || Input.ModalOpen)
             return;
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
         for (int i = 0; i < presses.Count; i++)
@@ -223,6 +244,8 @@ public sealed class CubeManager : Component, ICubeScreen
     CubeSolver ICubeScreen.Solver => Services.Get<CubeSolver>();
 
     bool ICubeScreen.Scripted => Services.Scripted;
+
+    Sounds ICubeScreen.Sounds => Sounds;
 
     CubeStats? ICubeScreen.Stats => Stats;
 

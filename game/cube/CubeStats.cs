@@ -1,5 +1,6 @@
 using System.Globalization;
 using Twistmind.Game.Cube.History;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -20,8 +21,6 @@ namespace Twistmind.Game.Cube;
 [SceneName("cubestats")]
 public sealed class CubeStats : Component
 {
-    public const string InspectionKey = "inspection";
-
     /// <summary>Shows the turns and the time of the current attempt.</summary>
     [Snapshot]
     public Label Counter = null!;
@@ -58,6 +57,9 @@ public sealed class CubeStats : Component
     [Snapshot] private int shuffleTotal;
     [Snapshot] private int shownShuffleDone = -1;
     [Snapshot] private bool scrambling;
+
+    // How many of inspection's calls (at 8 and 12 seconds) have sounded.
+    [Snapshot] private int calls;
 
     // Snapshots show the attempt under these names.
     [Snapshot] [SceneName("turns")] private int TurnsShown => attempt.Turns;
@@ -121,6 +123,7 @@ public sealed class CubeStats : Component
         };
         SolvedText.Text = $"Solved!\n{turns} {noun} in {Result(solve)}{hinted}";
         SolvedMessage.SetActive(true);
+        Sounds.Play(GameSounds.Solved);
         if (attempt.Recorded)
             Records?.Add(solve);
         Show();
@@ -192,9 +195,8 @@ public sealed class CubeStats : Component
     {
         scrambling = false;
         EnableControls(true);
-        // A damaged or unknown value of the switch counts as its default, on.
         if (!complete)
-            HandOver(turns, inspect: Settings.GetInt(InspectionKey, 1) != 0);
+            HandOver(turns, inspect: PlayerOptions.Inspection.Read(Settings) == 1);
         Show();
     }
 
@@ -217,6 +219,7 @@ public sealed class CubeStats : Component
     private void HandOver(string turns, bool inspect)
     {
         SolvedMessage.SetActive(false);
+        calls = 0;
         attempt.HandOver(turns, inspect, Time.Time);
         ShowScramble();
     }
@@ -264,7 +267,10 @@ public sealed class CubeStats : Component
         shownShuffleDone = -1;
         if (attempt.Inspecting)
         {
-            int shown = Inspection.Shown(Time.Time - attempt.InspectingSince);
+            double inspected = Time.Time - attempt.InspectingSince;
+            if (calls < Inspection.Calls.Length && inspected >= Inspection.Calls[calls].At)
+                Sounds.Play(Inspection.Calls[calls++].Sound);
+            int shown = Inspection.Shown(inspected);
             if (shown != shownInspection)
             {
                 shownInspection = shown;

@@ -12,7 +12,7 @@ internal static class Inspection
     public const double Seconds = 15, PlusTwoUntil = 17;
 
     /// <summary>The moments of the two calls, in seconds of inspection, and the sounds that make them.</summary>
-    public static readonly (double At, string Sound)[] Calls = [(8, "inspection-8"), (12, "inspection-12")];
+    public static readonly (double At, string Sound)[] Calls = [(8, GameSounds.Inspection8), (12, GameSounds.Inspection12)];
 
     /// <summary>The penalty of a solve that starts <paramref name="elapsed"/> seconds into inspection.</summary>
     public static Penalty PenaltyAt(double elapsed) =>

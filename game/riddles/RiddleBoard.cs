@@ -130,8 +130,7 @@ public sealed class RiddleBoard : Component, ICheckedAtLoad
     {
         locks = [Lock1, Lock2, Lock3, Lock4, Lock5, Lock6, Lock7, Lock8, Lock9, Lock10, Lock11, Lock12, Lock13, Lock14, Lock15, Lock16];
         entryButtons = [Open1, Open2, Open3, Open4, Open5, Open6, Open7, Open8, Open9, Open10, Open11, Open12, Open13, Open14, Open15, Open16];
-        forwardButtons = [Forward1, Forward2, Forward3, Forward4, Forward5, Forward6, Forward7, Forward8,
-            Forward9, Forward10, Forward11, Forward12, Forward13, Forward14, Forward15, Forward16];
+        forwardButtons = [Forward1, Forward2, Forward3, Forward4, Forward5, Forward6, Forward7, Forward8, Forward9, Forward10, Forward11, Forward12, Forward13, Forward14, Forward15, Forward16];
         panels = [Panel1, Panel2, Panel3, Panel4, Panel5, Panel6, Panel7, Panel8, Panel9, Panel10, Panel11, Panel12, Panel13, Panel14, Panel15, Panel16];
         entries = [Entry1, Entry2, Entry3, Entry4, Entry5, Entry6, Entry7, Entry8, Entry9, Entry10, Entry11, Entry12, Entry13, Entry14, Entry15, Entry16];
         levels = RiddleLevel.In(Levels).ToArray()!;
@@ -286,10 +285,12 @@ public sealed class RiddleBoard : Component, ICheckedAtLoad
             // Showing the wrong-answer marker is what costs points: its WrongAnswer runs inside this call.
             WrongMarker.SetActive(true);
             RightMarker.SetActive(false);
+            Sounds.Play(GameSounds.RiddleWrong);
             return;
         }
         Settings.SetInt(data.SolvedKey, 1);
         RightMarker.SetActive(true);
+        Sounds.Play(GameSounds.RiddleRight);
         WrongMarker.SetActive(false);
         if (data.RaisesOnlyFromCap)
             StoredScore.RaiseFrom(Settings, data.ScoreCap);

@@ -95,10 +95,11 @@ public static class Launcher
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), calendarStart), window?.Size ?? options.Size)
+            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard, window?.Audio, calendarStart), window?.Size ?? options.Size)
             {
                 Scripted = script != null,
             };
+            game.Prepare?.Invoke(runtime);
             runtime.LoadScene(0);
 
             if (script != null)

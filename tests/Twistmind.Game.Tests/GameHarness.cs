@@ -35,10 +35,11 @@ public sealed class GameHarness : IDisposable
         // Played like a script: work on worker threads is awaited and the calendar is the game
         // clock's, so every run is the same.
         Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services,
-            LaunchOptions.ScriptedCalendarStart), screen)
+            CalendarStart: LaunchOptions.ScriptedCalendarStart), screen)
         {
             Scripted = true,
         };
+        TwistmindGame.Prepare(Runtime);
         Library = library;
     }
 
@@ -91,6 +92,9 @@ public sealed class GameHarness : IDisposable
     public void Pointer(Vector2 p) => input.Pointer = p;
     public void Down() => input.PrimaryHeld = true;
     public void Up() => input.PrimaryHeld = false;
+    public void DownRight() => input.SecondaryHeld = true;
+    public void UpRight() => input.SecondaryHeld = false;
+    public void Wheel(float notches) => input.TurnWheel(notches);
     public void Touch(int n) => input.Touches = n;
 
     public void Axes(float h, float v)
@@ -100,9 +104,10 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Clicks the button at <paramref name="target"/> (a path or COMPONENT.FIELD) in the next frame.</summary>
-    public void Click(string target)
+    public void Click(string target, KeyModifiers held = KeyModifiers.None)
     {
         Button button = Resolve(target).GetComponent<Button>() ?? throw new ArgumentException($"{target} is not a button");
+        input.HoldForNextFrame(held);
         Runtime.Ui.QueueClick(button, () => ignoredClicks.Add(target));
     }
 

@@ -68,16 +68,22 @@ public sealed class InspectionTests
     }
 
     [Fact]
-    public void Inspection_counts_down_the_seconds_left_then_says_what_a_start_would_cost()
+    public void Inspection_counts_down_the_seconds_left_calls_at_eight_and_twelve_then_says_what_a_start_would_cost()
     {
         using var rig = new CubeRig(seed: 6, frameDt: Frame);
         double inspected = Scrambled(rig);
+        IReadOnlyList<string> sounds = rig.Game.Runtime.Sounds.Started;
+        int before = sounds.Count;
         var shown = new List<(double, string)>();
+        var calls = new List<(double, string)>();
         while (rig.Game.Runtime.Time.Time < inspected + 18)
         {
             shown.Add((rig.Game.Runtime.Time.Time - inspected, Counter(rig)));
+            for (; before < sounds.Count; before++)
+                calls.Add((rig.Game.Runtime.Time.Time - inspected, sounds[before]));
             rig.Game.Frame();
         }
+        Assert.Equal([(8.0, "inspection-8"), (12.0, "inspection-12")], calls);
 
         string At(double s) => shown.Single(p => Math.Abs(p.Item1 - s) < 1e-9).Item2;
         Assert.Equal("Inspection 15", At(0));

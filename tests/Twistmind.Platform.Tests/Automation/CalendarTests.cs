@@ -42,5 +42,5 @@ public sealed class CalendarTests
 
     private static GameRuntime Runtime(DateTime? start) =>
         new(new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1),
-            new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes), null, start), new Vector2(640, 480));
+            new SceneLibrary(FixtureGame.ScenesFolder, FixtureGame.ComponentTypes), CalendarStart: start), new Vector2(640, 480));
 }

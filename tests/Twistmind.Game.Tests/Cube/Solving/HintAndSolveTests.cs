@@ -1,5 +1,6 @@
-using Twistmind.Game.Cube.History;
+using System.Numerics;
 using Twistmind.Game.Cube;
+using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Input;
@@ -178,19 +179,66 @@ public sealed class HintAndSolveTests
     }
 
     [Fact]
-    public void On_a_solved_cube_hint_and_solve_say_so_and_do_nothing()
+    public void On_a_solved_cube_hint_and_solve_say_so_without_asking_and_the_words_clear_like_any_message()
     {
         using var rig = new CubeRig();
+        float seconds = rig.Game.Component<CubeHelp>().HintSeconds;
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.Equal("The cube is already solved.", HintText(rig));
         Assert.Empty(LitPieces(rig));
+        rig.Game.Seconds(seconds + 0.1);
+        Assert.Equal("", HintText(rig));
+
         rig.Game.Click("/Hud/SolveButton");
         rig.Game.Frame();
-        rig.Game.Click("/Hud/SolveConfirm/Yes");
-        rig.Game.Frame(20);
-        Assert.True(rig.Idle);
+        Assert.Equal("The cube is already solved.", HintText(rig));
+        Assert.False(rig.Game.Find("/Hud/SolveConfirm").ActiveSelf);
+        // A turn clears the words at once.
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        Assert.Equal("", HintText(rig));
+        rig.UntilIdle();
         Assert.False(rig.Game.Find("/Hud/Solved").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_solve_question_is_a_dialog_the_cube_waits_for()
+    {
+        using CubeRig rig = Shuffled(6);
+        (int, int, int)[] scrambled = rig.Cells();
+        rig.Game.Click("/Hud/SolveButton");
+        rig.Game.Frame();
+        Assert.True(rig.Game.Find("/Hud/SolveConfirm").ActiveInHierarchy);
+
+        // Keys, a drag across the front and the face buttons behind it do nothing while it asks.
+        foreach (Key key in new[] { Key.U, Key.S, Key.C, Key.H })
+        {
+            rig.Game.Press(key);
+            rig.Game.Frame();
+        }
+        rig.Game.Press(Key.Z, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        rig.Game.Pointer(rig.StickerPixel((0, -1, 0), Vector3.UnitX));
+        rig.Game.Down();
+        rig.Game.Frame(2);
+        rig.Game.Pointer(rig.StickerPixel((0, -1, 2), Vector3.UnitX));
+        rig.Game.Frame(2);
+        rig.Game.Up();
+        rig.Game.Click("/Hud/Faces/Up");
+        rig.Game.Frame(12);
+        Assert.True(rig.Idle);
+        Assert.Equal(scrambled, rig.Cells());
+        Assert.Equal(["/Hud/Faces/Up"], rig.Game.IgnoredClicks);
+        Assert.Equal("", HintText(rig));
+
+        // Esc answers it with Cancel; then the cube takes keys again.
+        rig.Game.Press(Key.Escape);
+        rig.Game.Frame();
+        Assert.False(rig.Game.Find("/Hud/SolveConfirm").ActiveSelf);
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        Assert.True(rig.Cube.IsTurning);
     }
 
     [Fact]
