@@ -4,6 +4,7 @@ using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Automation;
 using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
@@ -31,8 +32,10 @@ public sealed class GameHarness : IDisposable
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
-        // Played like a script: work on worker threads is awaited, so every run is the same.
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services), screen)
+        // Played like a script: work on worker threads is awaited and the calendar is the game
+        // clock's, so every run is the same.
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services,
+            CalendarStart: LaunchOptions.ScriptedCalendarStart), screen)
         {
             Scripted = true,
         };
