@@ -11,7 +11,7 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Automation;
 
-/// <summary>Writes what the game holds between two frames as one JSON object: scene, objects, settings, log and URLs.</summary>
+/// <summary>Writes what the game holds between two frames as one JSON object: scene, objects, settings, log, messages, URLs and sounds.</summary>
 public sealed class SnapshotWriter
 {
     private readonly ComponentCatalog catalog;
@@ -72,6 +72,11 @@ public sealed class SnapshotWriter
         json.WriteStartArray("urls");
         foreach (string url in runtime.UrlsOpened)
             json.WriteStringValue(url);
+        json.WriteEndArray();
+
+        json.WriteStartArray("sounds");
+        foreach (string sound in runtime.Sounds.Started)
+            json.WriteStringValue(sound);
         json.WriteEndArray();
 
         json.WriteEndObject();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Ui;
 
@@ -12,6 +13,9 @@ public interface IGameWindow : IDisposable
 {
     /// <summary>Drawable size in pixels; follows the window when it is resized.</summary>
     Vector2 Size { get; }
+
+    /// <summary>The speakers, heard while the window is open; they play nothing when the machine has no audio device.</summary>
+    ISoundOutput Audio { get; }
 
     /// <summary>The player closed the window.</summary>
     bool CloseRequested { get; }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
@@ -42,6 +43,7 @@ public sealed class GameRuntime : IGameServices
         ScreenSize = screenSize;
         Physics = new Raycaster(() => CurrentScene);
         Ui = new UiSystem(services.Clipboard ?? new MemoryClipboard());
+        Sounds = new Sounds(services.Audio);
     }
 
     public Scene? CurrentScene { get; private set; }
@@ -49,7 +51,10 @@ public sealed class GameRuntime : IGameServices
     public InputState Input { get; } = new();
     public Raycaster Physics { get; }
     public UiSystem Ui { get; }
+    public Sounds Sounds { get; }
     public Vector2 ScreenSize { get; set; }
+
+    public DateTime UtcNow => services.CalendarStart is { } start ? start.AddSeconds(Time.Time) : DateTime.UtcNow;
 
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;

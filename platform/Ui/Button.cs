@@ -31,6 +31,12 @@ public sealed class Button : TextElement, IKeyboardControl
         set => SetShown(ref color, value);
     }
 
+    /// <summary>
+    /// True for a button whose action makes a sound of its own (a face turn, an answer): its
+    /// click does not also play the UI's click.
+    /// </summary>
+    public bool Silent { get; set; }
+
     /// <summary>Esc presses the last active button marked Cancel: "back" or "close".</summary>
     public bool Cancel { get; set; }
 
@@ -74,10 +80,25 @@ public sealed class Button : TextElement, IKeyboardControl
 
     bool IKeyboardControl.CanFocus => enabled;
 
-    public void Click() => OnClick?.Invoke();
+    /// <summary>Runs the handler, after the UI's click sound unless the button is <see cref="Silent"/>.</summary>
+    public void Click()
+    {
+        PlayClick();
+        OnClick?.Invoke();
+    }
 
     /// <summary>The other action if the button has one, else the ordinary click.</summary>
-    public void ClickAlternate() => (AltClick ?? OnClick)?.Invoke();
+    public void ClickAlternate()
+    {
+        PlayClick();
+        (AltClick ?? OnClick)?.Invoke();
+    }
+
+    private void PlayClick()
+    {
+        if (!Silent && SceneObject.Scene?.Runtime?.Sounds is { ButtonClick: { } click } sounds)
+            sounds.Play(click);
+    }
 
     bool IKeyboardControl.TakeKey(KeyPress press, IClipboard clipboard)
     {
