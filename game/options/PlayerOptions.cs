@@ -8,13 +8,23 @@ namespace Twistmind.Game.Options;
 /// </summary>
 public static class PlayerOptions
 {
+    public const int SlowSpeed = 0;
+    public const int NormalSpeed = 1;
+    public const int FastSpeed = 2;
+    public const int InstantSpeed = 3;
+
+    private static readonly string[] SpeedWords = ["Slow", "Normal", "Fast", "Instant"];
+
+    /// <summary>How fast a layer turns, the shuffle's and Solve's too: for learners, as it always was, quick, or at once.</summary>
+    public static Option TurnSpeed { get; } = new("turnspeed", SlowSpeed, InstantSpeed, NormalSpeed, 1, v => SpeedWords[v]);
+
     /// <summary>1: keys typed while a layer turns wait their turn; 0: they are dropped.</summary>
     public static Option TypeAhead { get; } = new("typeahead", 0, 1, 1, 1, OnOff);
 
     /// <summary>The volume of the game's sounds, 0 (silent) to 100.</summary>
     public static Option Sound { get; } = new("sound", 0, 100, 60, 10, v => v == 0 ? "Off" : $"{v}%");
 
-    public static IReadOnlyList<Option> All { get; } = [TypeAhead, Sound];
+    public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Sound];
 
     private static string OnOff(int value) => value == 0 ? "Off" : "On";
 }
