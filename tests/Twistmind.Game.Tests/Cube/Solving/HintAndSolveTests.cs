@@ -57,15 +57,14 @@ public sealed class HintAndSolveTests
         Assert.Equal(1, rig.Stats.Hints);
         Assert.Equal(0, rig.Stats.Turns);
 
-        // The player makes the hinted turn: the hint goes, and the cube is one turn nearer solved.
+        // The player makes the hinted turn: the hint goes, and the rest of that solution solves the cube.
         SolutionPlayer.Press(rig, first.Face, counterClockwise: first.Quarters == 3);
         if (first.Quarters == 2)
             SolutionPlayer.Press(rig, first.Face, counterClockwise: false);
         Assert.Empty(LitPieces(rig));
         Assert.False(rig.Game.Find("/HintArrow").ActiveSelf);
         Assert.Equal("", HintText(rig));
-        SolveResult after = CubeSolver.Solve(SolverFixture.Tables, CubeReader.Read(rig.Cube).Cube!);
-        Assert.True(after.Turns.Count < before.Turns.Count, $"{before} then {after}");
+        Assert.True(SolverFixture.After(CubeReader.Read(rig.Cube).Cube!, before.Turns.Skip(1)).IsSolved, $"{before}");
     }
 
     [Fact]
