@@ -12,6 +12,13 @@ namespace Twistmind.Desktop;
 /// </summary>
 public static class DeviceReader
 {
+    // Keys that repeat while held: deleting and moving the caret or the focus.
+    private static readonly (KeyboardKey Code, Key Key)[] RepeatingKeys =
+    [
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    ];
+
     private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeyMap();
     private static readonly List<KeyPress> Presses = new();
 
@@ -21,17 +28,24 @@ public static class DeviceReader
     {
         Presses.Clear();
         ReadKeyQueue();
-        // Holding Backspace keeps deleting, at the system's key-repeat rate.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
-            Presses.Add(new KeyPress(Key.Backspace, Modifiers(shiftSeen: false, ctrlSeen: false)));
+        // Holding an editing or moving key keeps it going, at the system's key-repeat rate.
+        foreach ((KeyboardKey code, Key key) in RepeatingKeys)
+        {
+            if (Raylib.IsKeyPressedRepeat(code))
+                Presses.Add(new KeyPress(key, Modifiers(shiftSeen: false, ctrlSeen: false)));
+        }
 
         string typed = TypedText();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
+        float wheel = Raylib.GetMouseWheelMove();
+        KeyModifiers modifiers = HeldNow();
         Vector2 pointer = Raylib.GetMousePosition();
         int touches = Raylib.GetTouchPointCount();
         bool unchanged = Presses.Count == 0 && typed.Length == 0
             && last.KeyPresses.Count == 0 && last.TypedText.Length == 0
-            && last.PrimaryHeld == held && last.Pointer == pointer && last.Touches == touches;
+            && last.PrimaryHeld == held && last.SecondaryHeld == secondary && last.Wheel == wheel
+            && last.HeldModifiers == modifiers && last.Pointer == pointer && last.Touches == touches;
         if (!unchanged)
         {
             last = new InputSnapshot
@@ -39,6 +53,9 @@ public static class DeviceReader
                 KeyPresses = Presses.Count == 0 ? [] : Presses.ToArray(),
                 TypedText = typed,
                 PrimaryHeld = held,
+                SecondaryHeld = secondary,
+                Wheel = wheel,
+                HeldModifiers = modifiers,
                 Pointer = pointer,
                 Touches = touches,
             };
@@ -83,6 +100,17 @@ public static class DeviceReader
 
     private static bool HeldInBatch(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key);
 
+    /// <summary>Shift and Ctrl as they are down now, for a click made while one is held.</summary>
+    private static KeyModifiers HeldNow()
+    {
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+            modifiers |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+            modifiers |= KeyModifiers.Ctrl;
+        return modifiers;
+    }
+
     /// <summary>What the keyboard layout produced this frame, from raylib's queue of code points.</summary>
     private static string TypedText()
     {
@@ -111,6 +139,15 @@ public static class DeviceReader
         map.Add(KeyboardKey.Backspace, Key.Backspace);
         map.Add(KeyboardKey.Space, Key.Space);
         map.Add(KeyboardKey.F11, Key.F11);
+        map.Add(KeyboardKey.Tab, Key.Tab);
+        map.Add(KeyboardKey.PageUp, Key.PageUp);
+        map.Add(KeyboardKey.PageDown, Key.PageDown);
+        map.Add(KeyboardKey.Home, Key.Home);
+        map.Add(KeyboardKey.End, Key.End);
+        foreach ((KeyboardKey code, Key key) in RepeatingKeys)
+            map.TryAdd(code, key);
+        for (int i = 0; i < 10; i++)
+            map.Add(KeyboardKey.Zero + i, Key.D0 + i);
         return map;
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Twistmind.Platform.Hosting;
 
 namespace Twistmind.Desktop;
 
 /// <summary>
-/// The UI's TrueType fonts, shipped in the fonts folder beside the program. Glyphs are rendered
+/// The UI's TrueType fonts, shipped in the fonts folder of the game's files. Glyphs are rendered
 /// once at a large size and drawn scaled down through mipmaps, so text stays smooth at any size.
 /// <para>Rendering the glyphs is the slow part of starting the game, and it needs no graphics
 /// context: <see cref="BeginLoading"/> starts it on a worker thread while the window opens, and
@@ -117,7 +118,7 @@ public sealed class FontLibrary : IDisposable
 
     private static unsafe RenderedFont Render(string fileName, int[] codepoints)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "fonts", fileName);
+        string path = GameResources.File("fonts", fileName);
         if (!File.Exists(path))
             throw new FileNotFoundException($"the font {path} is missing from the installation", path);
         byte[] data = File.ReadAllBytes(path);

@@ -2,9 +2,13 @@ using Twistmind.Desktop;
 using Twistmind.Game;
 using Twistmind.Platform.Hosting;
 
+// Every line on standard error, raylib's and the solver's too, goes through the game's writer:
+// control characters escaped, and a line that cannot be written dropped.
+Console.SetError(StandardStreams.Error());
 return Launcher.Run(
     args,
-    new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder),
+    TwistmindGame.Definition(TwistmindGame.PlayerServices),
     options => new RaylibWindow(options),
-    Console.OpenStandardOutput(),
-    Console.Error);
+    StandardStreams.Output(),
+    Console.Error,
+    StandardStreams.Input());

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 
 namespace Twistmind.Desktop;
 
@@ -7,6 +8,9 @@ namespace Twistmind.Desktop;
 public static class RaylibColors
 {
     public static Color ToColor(this Rgba c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
+
+    /// <summary>The colour the paint shows now.</summary>
+    public static Color ToColor(this Paint p) => p.Rgba.ToColor();
 
     /// <summary>The colour moved towards white (positive amount) or black (negative), alpha kept.</summary>
     public static Rgba Shade(this Rgba c, float amount)

@@ -14,9 +14,6 @@ namespace Twistmind.Desktop;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>The clear colour when the scene has no main camera.</summary>
-    public static readonly Rgba EmptyBackground = new(0.09f, 0.1f, 0.12f, 1f);
-
     private const float StickerGloss = 0.35f;
     private const float BodyGloss = 0.12f;
 
@@ -33,11 +30,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A renderer to draw this frame, with its mesh and its squared distance from the camera.</summary>
     private readonly record struct Drawable(Renderer Renderer, Mesh Mesh, float DistanceSquared);
 
-    public void Draw(GameRuntime runtime)
+    public void Draw(GameRuntime runtime, WindowColours colours)
     {
         Scene? scene = runtime.CurrentScene;
         Camera? camera = scene?.MainCamera();
-        Color background = (camera?.Background ?? EmptyBackground).WithAlpha(1f).ToColor();
+        Color background = (camera?.Background ?? colours.EmptyBackground).Rgba.WithAlpha(1f).ToColor();
         Raylib.ClearBackground(background);
         if (camera == null || scene == null)
             return;
@@ -65,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh || !Faces(renderer, camera))
                 continue;
-            if (renderer.Color.A < 1f)
+            if (renderer.Color.Rgba.A < 1f)
                 continue;
             if (count == order.Length)
                 Array.Resize(ref order, order.Length * 2);
@@ -76,7 +73,7 @@ public sealed class SceneRenderer : IDisposable
             Draw(drawable.Renderer, drawable.Mesh);
         foreach (Renderer renderer in scene.Active<Renderer>())
         {
-            if (renderer.Color.A < 1f && meshes.Get(renderer.Mesh, renderer.Size) is { } mesh && Faces(renderer, camera))
+            if (renderer.Color.Rgba.A < 1f && meshes.Get(renderer.Mesh, renderer.Size) is { } mesh && Faces(renderer, camera))
                 Draw(renderer, mesh);
         }
         Array.Clear(order, 0, count);
@@ -141,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
     private void Draw(Renderer renderer, Mesh mesh)
     {
         float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
-        Rgba color = renderer.Highlighted ? renderer.Color.Shade(HighlightShade) : renderer.Color;
+        Rgba color = renderer.Highlighted ? renderer.Color.Rgba.Shade(HighlightShade) : renderer.Color.Rgba;
         shader.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Twistmind.Platform;
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -22,9 +23,6 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The caret shows for this share of each blink period.</summary>
     private const double CaretOnShare = 0.6;
     private const double CaretPeriod = 1.0;
-
-    private static readonly Rgba FaceCubeEdge = new(0.04f, 0.05f, 0.07f, 1f);
-    private static readonly Rgba FocusOutline = new(0.45f, 0.72f, 1f, 1f);
 
     private readonly FontLibrary fonts;
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
@@ -54,7 +52,7 @@ public sealed class UiRenderer : IDisposable
 
     private static bool CaretOn(double time) => time % CaretPeriod < CaretOnShare * CaretPeriod;
 
-    public void Draw(GameRuntime runtime)
+    public void Draw(GameRuntime runtime, WindowColours colours)
     {
         if (runtime.CurrentScene is not { } scene)
             return;
@@ -74,13 +72,13 @@ public sealed class UiRenderer : IDisposable
                     DrawShape(shape, r, scale);
                     break;
                 case Label label:
-                    DrawText(scene, fonts.Regular, label, label.Text, label.TextColor, r, scale);
+                    DrawText(scene, fonts.Regular, label, label.Text, label.TextColor.Rgba, r, scale);
                     break;
                 case Button button:
-                    DrawButton(scene, button, r, scale);
+                    DrawButton(scene, button, r, scale, colours.FocusOutline);
                     break;
                 case TextEntry entry:
-                    DrawEntry(entry, r, scale, runtime.Time.Time);
+                    DrawEntry(entry, r, scale, runtime.Time.Time, colours);
                     break;
                 case Slider slider:
                     DrawSlider(slider, r);
@@ -89,14 +87,14 @@ public sealed class UiRenderer : IDisposable
                     DrawJoystick(stick, r);
                     break;
                 case FaceCube cube:
-                    DrawFaceCube(cube, r, scale);
+                    DrawFaceCube(cube, r, scale, colours.FaceCubeEdge);
                     break;
             }
         }
     }
 
     /// <summary>The faces turned to the viewer, shaded by how squarely they face it, each with its letter.</summary>
-    private void DrawFaceCube(FaceCube cube, ScreenRect r, float scale)
+    private void DrawFaceCube(FaceCube cube, ScreenRect r, float scale, Paint edgeColour)
     {
         Span<FaceCube.Face> faces = stackalloc FaceCube.Face[FaceCube.FaceCount];
         int count = cube.VisibleFaces(r, faces);
@@ -104,9 +102,9 @@ public sealed class UiRenderer : IDisposable
         float letterSize = MathF.Min(r.Width, r.Height) * 0.24f;
         foreach (FaceCube.Face face in faces[..count])
         {
-            Color fill = cube.Colors[face.Index].Shade(-0.3f * (1f - face.Facing)).ToColor();
+            Color fill = cube.Colors[face.Index].Rgba.Shade(-0.3f * (1f - face.Facing)).ToColor();
             shapes.Quad(face.A, face.B, face.C, face.D, fill);
-            Color line = FaceCubeEdge.ToColor();
+            Color line = edgeColour.ToColor();
             shapes.Line(face.A, face.B, edge, line);
             shapes.Line(face.B, face.C, edge, line);
             shapes.Line(face.C, face.D, edge, line);
@@ -164,53 +162,73 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawButton(Scene scene, Button button, ScreenRect r, float scale)
+    private void DrawButton(Scene scene, Button button, ScreenRect r, float scale, Paint focusColour)
     {
         float drop = MathF.Max(1f, 3f * scale);
+        if (button.Focused)
+        {
+            // A ring clear of the button and its shadow, so it reads on any button colour.
+            float gap = MathF.Max(2f, 4f * scale);
+            var around = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + drop + 2f * gap);
+            shapes.RoundedOutline(around, ButtonRoundness, MathF.Max(2f, 3f * scale), focusColour.ToColor());
+        }
         if (!button.Enabled)
         {
             // Flat, greyed and sunk to its shadow: it looks as if it cannot be pressed now.
             ScreenRect sunk = r with { Y = r.Y + drop };
-            shapes.RoundedRectangle(ToRectangle(sunk), ButtonRoundness, Greyed(button.Color).ToColor());
-            DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.WithAlpha(button.TextColor.A * 0.45f), Inset(sunk, TextPadding * scale), scale);
+            shapes.RoundedRectangle(ToRectangle(sunk), ButtonRoundness, Greyed(button.Color.Rgba).ToColor());
+            DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.Rgba.WithAlpha(button.TextColor.Rgba.A * 0.45f), Inset(sunk, TextPadding * scale), scale);
             return;
         }
-        Rgba face = button.Pressed ? button.Color.Shade(-0.18f) : button.Hovered ? button.Color.Shade(0.12f) : button.Color;
+        Rgba face = button.Pressed ? button.Color.Rgba.Shade(-0.18f) : button.Hovered ? button.Color.Rgba.Shade(0.12f) : button.Color.Rgba;
         if (!button.Pressed)
-            shapes.RoundedRectangle(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, button.Color.Shade(-0.45f).ToColor());
+            shapes.RoundedRectangle(ToRectangle(r with { Y = r.Y + drop }), ButtonRoundness, button.Color.Rgba.Shade(-0.45f).ToColor());
         ScreenRect top = button.Pressed ? r with { Y = r.Y + drop } : r;
         shapes.RoundedRectangle(ToRectangle(top), ButtonRoundness, face.ToColor());
-        DrawText(scene, fonts.Bold, button, button.Text, button.TextColor, Inset(top, TextPadding * scale), scale);
+        DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.Rgba, Inset(top, TextPadding * scale), scale);
     }
 
-    private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time)
+    private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time, WindowColours colours)
     {
         shapes.RoundedRectangle(ToRectangle(r), EntryRoundness, entry.Color.ToColor());
         if (entry.Focused)
-            shapes.RoundedOutline(ToRectangle(r), EntryRoundness, MathF.Max(1f, 2f * scale), FocusOutline.ToColor());
+            shapes.RoundedOutline(ToRectangle(r), EntryRoundness, MathF.Max(1f, 2f * scale), colours.FocusOutline.ToColor());
 
         ScreenRect inner = Inset(r, TextPadding * scale);
         float size = entry.FontSize * scale;
         bool empty = entry.Text.Length == 0;
         string shown = empty ? entry.Placeholder : entry.Text;
-        Rgba color = empty ? entry.TextColor.WithAlpha(entry.TextColor.A * 0.45f) : entry.TextColor;
+        Rgba color = empty ? entry.TextColor.Rgba.WithAlpha(entry.TextColor.Rgba.A * 0.45f) : entry.TextColor.Rgba;
         float width = FontLibrary.Width(fonts.Regular, shown, size);
-        // A text longer than the box keeps its end, where the caret is, in view.
+        float caretAt = empty ? 0f : WidthUpTo(entry.Text, entry.Caret, size);
+        // A text longer than the box shows its end, and slides further while the caret would be
+        // left of the box, so the caret is always in view.
         float x = width > inner.Width ? inner.X + inner.Width - width : AlignedX(entry.Align, inner, width);
+        if (x + caretAt < inner.X)
+            x = inner.X - caretAt;
         float y = inner.Y + (inner.Height - size) / 2f;
 
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
-        if (entry.Focused && CaretOn(time))
+        if (entry.Focused && entry.HasSelection)
         {
-            float gap = MathF.Max(2f, 3f * scale);
+            float from = WidthUpTo(entry.Text, entry.SelectionStart, size), to = WidthUpTo(entry.Text, entry.SelectionEnd, size);
+            Raylib.DrawRectangleRec(new Rectangle(x + from, y - 2f * scale, to - from, size + 4f * scale), colours.Selection.ToColor());
+        }
+        FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
+        if (entry.Focused && !entry.HasSelection && CaretOn(time))
+        {
+            float gap = MathF.Max(1f, 1.5f * scale);
             float caretWidth = MathF.Max(1f, 2f * scale);
             // An empty entry shows its caret just before the placeholder, never through it.
-            float caretX = empty ? x - gap - caretWidth : x + width + gap;
+            float caretX = empty ? x - 2f * gap - caretWidth : x + caretAt + (entry.Caret == entry.Text.Length ? gap : -caretWidth / 2f);
             Raylib.DrawRectangleRec(new Rectangle(MathF.Round(caretX), y, caretWidth, size), entry.TextColor.ToColor());
         }
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The drawn width of the first <paramref name="length"/> code units of <paramref name="text"/>.</summary>
+    private float WidthUpTo(string text, int length, float size) =>
+        length <= 0 ? 0f : length >= text.Length ? FontLibrary.Width(fonts.Regular, text, size) : FontLibrary.Width(fonts.Regular, text[..length], size);
 
     private void DrawSlider(Slider slider, ScreenRect r)
     {

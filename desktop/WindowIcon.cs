@@ -1,10 +1,11 @@
 using Raylib_cs;
+using Twistmind.Platform.Hosting;
 
 namespace Twistmind.Desktop;
 
 /// <summary>
-/// Gives the window the game's own icon, at every size shipped in the icons folder beside the
-/// program up to 256 px, so the window manager can pick the one it draws (title bar, task switcher).
+/// Gives the window the game's own icon, at every size shipped in the icons folder of the game's files
+/// up to 256 px, so the window manager can pick the one it draws (title bar, task switcher).
 /// </summary>
 public static class WindowIcon
 {
@@ -16,7 +17,7 @@ public static class WindowIcon
         var images = new List<Image>();
         foreach (int size in Sizes)
         {
-            string path = Path.Combine(AppContext.BaseDirectory, "icons", $"twistmind-{size}.png");
+            string path = GameResources.File("icons", $"twistmind-{size}.png");
             if (!File.Exists(path))
                 continue;
             Image image = Raylib.LoadImage(path);

@@ -1,16 +1,17 @@
 #!/usr/bin/env bash
 # Makes the release archives: tools/publish.sh [RID...]
 # Each RID (default linux-x64; also win-x64, osx-arm64, osx-x64) gives
-# dist/twistmind-VERSION-RID.tar.gz (a .zip for Windows): the game as one self-contained program
-# with its own .NET runtime, beside the native raylib library, its scenes, font and icons, the
-# licences and a short README; for Linux also the menu entry and install.sh / uninstall.sh.
-# VERSION is the one in Directory.Build.props. Needs the .NET SDK and tar, gzip and zip.
+# dist/twistmind-VERSION-RID.tar.gz (a .zip for Windows): the game with its own .NET runtime and
+# the native raylib library, its scenes, fonts and icons, the licences and a short README. Linux
+# gets one program file, the menu entry and install.sh / uninstall.sh; Windows a folder of the
+# program and its libraries; macOS the application Twistmind.app. VERSION is the one in
+# Directory.Build.props. Needs the .NET SDK and tar, gzip and zip.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 known=(linux-x64 win-x64 osx-arm64 osx-x64)
 
 usage() {
-  sed -n '2,7s/^# \{0,1\}//p' "${BASH_SOURCE[0]}"
+  sed -n '2,8s/^# \{0,1\}//p' "${BASH_SOURCE[0]}"
 }
 
 rids=()
@@ -37,19 +38,47 @@ mkdir -p "$stage"
 # the same archive.
 epoch="$(git -C "$root" log -1 --format=%ct 2>/dev/null || date +%s)"
 
+# The game built for RID into FOLDER, with its runtime, ReadyToRun (start-up measured shorter,
+# tools/measure-startup.sh) and not trimmed: scenes, instancing, snapshots and settings reach the
+# game's fields and types by reflection, which trimming cuts. More options follow.
+publish() {
+  local rid="$1" folder="$2"
+  shift 2
+  dotnet publish "$project" -c Release -r "$rid" --self-contained true \
+    -p:PublishReadyToRun=true -p:DebugType=embedded "$@" -o "$folder" --nologo -v quiet >&2
+}
+
 for rid in "${rids[@]}"; do
   name="twistmind-$version-$rid"
   out="$stage/$name"
   rm -rf "$out"
   echo "publish: $name" >&2
-  # One program file holding the game and the runtime. ReadyToRun: start-up measured shorter
-  # (tools/measure-startup.sh). Not trimmed: scenes, instancing, snapshots and settings reach
-  # the game's fields and types by reflection, which trimming cuts.
-  dotnet publish "$project" -c Release -r "$rid" --self-contained true \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=embedded \
-    -o "$out" --nologo -v quiet >&2
+  # Where the game's own files go (what the build puts in folders beside the program: scenes,
+  # fonts, icons and any folder added later); the licences go there too.
+  case "$rid" in
+    win-*)
+      # The program beside the runtime's libraries and raylib.dll, as Windows games ship. (A
+      # single-file program maps its runtime out of itself, which Wine cannot do.)
+      publish "$rid" "$out" -p:PublishSingleFile=false
+      resources="$out" ;;
+    osx-*)
+      # An application bundle: the program and raylib in Contents/MacOS, everything else in
+      # Contents/Resources, where the program looks when it runs from a bundle.
+      contents="$out/Twistmind.app/Contents"
+      publish "$rid" "$contents/MacOS" -p:PublishSingleFile=true
+      resources="$contents/Resources"
+      mkdir -p "$resources"
+      for folder in "$contents/MacOS"/*/; do
+        mv "$folder" "$resources/"
+      done
+      cp "$root/desktop/icons/twistmind.icns" "$resources/Twistmind.icns"
+      sed "s/@VERSION@/$version/g" "$root/packaging/macos/Info.plist" >"$contents/Info.plist" ;;
+    *)
+      publish "$rid" "$out" -p:PublishSingleFile=true
+      resources="$out"
+      cp "$root/packaging/linux/twistmind.desktop" "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$out/" ;;
+  esac
 
-  cp "$root/LICENSE" "$root/THIRD-PARTY.md" "$out/"
   sed "s/@VERSION@/$version/" "$root/packaging/README.txt" >"$out/README.txt"
   printf '%s\n' "$version" >"$out/VERSION"
   # The runtime's own notices, from the runtime pack the publish used.
@@ -61,16 +90,17 @@ for rid in "${rids[@]}"; do
     echo "publish: cannot find the .NET runtime's THIRD-PARTY-NOTICES.TXT for $rid" >&2
     exit 1
   fi
-  mkdir -p "$out/licenses"
-  cp "$notices" "$out/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
-  case "$rid" in
-    linux-*) cp "$root/packaging/linux/twistmind.desktop" "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$out/" ;;
-  esac
+  # The licences lie beside the README, and inside the app too, which travels without them.
+  for folder in "$out" "$resources"; do
+    mkdir -p "$folder/licenses"
+    cp "$root/LICENSE" "$root/THIRD-PARTY.md" "$folder/"
+    cp "$notices" "$folder/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
+  done
 
   # Modes as a player expects them whatever the build machine's umask: programs and scripts 755.
   find "$out" -type d -exec chmod 755 {} +
   find "$out" -type f -exec chmod 644 {} +
-  chmod 755 "$out"/Twistmind* "$out"/*.so "$out"/*.dylib "$out"/*.sh 2>/dev/null || true
+  find "$out" -type f \( -name Twistmind -o -name '*.exe' -o -name '*.so' -o -name '*.dylib' -o -name '*.sh' \) -exec chmod 755 {} +
   find "$out" -exec touch -h -d "@$epoch" {} +
 
   case "$rid" in

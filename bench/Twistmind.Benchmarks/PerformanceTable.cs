@@ -10,8 +10,8 @@ using static Twistmind.Benchmarks.WindowRuns;
 namespace Twistmind.Benchmarks;
 
 /// <summary>
-/// The performance table of the README: BenchmarkDotNet figures for the game's own code, then the
-/// game's window beside the plain raylib program (medians of alternated runs), with the goals.
+/// The performance table of docs/performance.md: BenchmarkDotNet figures for the game's own code,
+/// then the game's window beside the plain raylib program (medians of alternated runs), with the goals.
 /// </summary>
 public static class PerformanceTable
 {

@@ -22,8 +22,11 @@ public sealed record KeyCommand(int Line, KeyPress Press) : ScriptCommand(Line);
 /// <summary>Move the pointer to a screen pixel (origin top-left, y down).</summary>
 public sealed record PointerCommand(int Line, Vector2 Position) : ScriptCommand(Line);
 
-/// <summary>The primary button goes down (<c>down</c>) or up (<c>up</c>) and stays so.</summary>
-public sealed record PrimaryCommand(int Line, bool Held) : ScriptCommand(Line);
+/// <summary>The primary button, or with <paramref name="Secondary"/> the secondary one, goes down (<c>down</c>) or up (<c>up</c>) and stays so.</summary>
+public sealed record ButtonCommand(int Line, bool Held, bool Secondary = false) : ScriptCommand(Line);
+
+/// <summary>The mouse wheel turns this many notches in the next frame, positive away from the player.</summary>
+public sealed record WheelCommand(int Line, float Notches) : ScriptCommand(Line);
 
 /// <summary>This many touches are down.</summary>
 public sealed record TouchCommand(int Line, int Count) : ScriptCommand(Line);
@@ -31,11 +34,14 @@ public sealed record TouchCommand(int Line, int Count) : ScriptCommand(Line);
 /// <summary>The joystick's axes, held until changed.</summary>
 public sealed record AxesCommand(int Line, float Horizontal, float Vertical) : ScriptCommand(Line);
 
-/// <summary>A player's click on the button that <paramref name="Target"/> names, resolved when it runs.</summary>
-public sealed record ClickCommand(int Line, string Target) : ScriptCommand(Line);
+/// <summary>A player's click on the button that <paramref name="Target"/> names, resolved when it runs, with Shift or Ctrl held if given.</summary>
+public sealed record ClickCommand(int Line, string Target, KeyModifiers Modifiers = KeyModifiers.None) : ScriptCommand(Line);
 
 /// <summary>Clear the text entry that <paramref name="Target"/> names and type <paramref name="Text"/> into it.</summary>
 public sealed record TypeCommand(int Line, string Target, string Text) : ScriptCommand(Line);
+
+/// <summary>`text TEXT`: the keyboard types TEXT in the next frame, into the control that has the focus.</summary>
+public sealed record TextCommand(int Line, string Text) : ScriptCommand(Line);
 
 /// <summary>Load the scene of this build index at once; whether one exists is checked when it runs.</summary>
 public sealed record LoadCommand(int Line, int BuildIndex) : ScriptCommand(Line);

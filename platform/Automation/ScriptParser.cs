@@ -16,6 +16,9 @@ public static class ScriptParser
     /// <summary>The longest line a script may have; nothing legitimate comes near it.</summary>
     public const int MaxLineLength = 16 * 1024;
 
+    /// <summary>The most game time one <c>frame</c> or <c>seconds</c> command may run: a day. Past it, a typo would run for ever.</summary>
+    public const double MaxCommandSeconds = 24 * 60 * 60;
+
     /// <summary>The commands of <paramref name="reader"/>, each read and parsed when the one before has run.</summary>
     /// <exception cref="ScriptException">A line is too long, unreadable, or not a command.</exception>
     public static IEnumerable<ScriptCommand> Read(TextReader reader, bool headless)
@@ -82,7 +85,7 @@ public static class ScriptParser
         {
             "type" => SplitType(rest, number),
             // One argument that may hold spaces: object names such as "Piece 13", file names.
-            "click" or "dump" or "screenshot" => rest.Length == 0 ? [] : [rest],
+            "click" or "dump" or "screenshot" or "text" => rest.Length == 0 ? [] : [rest],
             _ => rest.Length == 0 ? [] : rest.Split(' '),
         });
         switch (name)
@@ -95,6 +98,8 @@ public static class ScriptParser
                 float seconds = a.Number(0);
                 if (seconds < 0)
                     throw ScriptException.At(number, "seconds must not be negative");
+                if (seconds > MaxCommandSeconds)
+                    throw ScriptException.At(number, $"seconds: \"{a.Values[0]}\" is too large; one command runs at most {MaxCommandSeconds} seconds (24 hours) of game time");
                 return new SecondsCommand(number, seconds);
             case "key":
                 a.Count(1);
@@ -103,8 +108,13 @@ public static class ScriptParser
                 a.Count(2);
                 return new PointerCommand(number, new Vector2(a.Number(0), a.Number(1)));
             case "down" or "up":
-                a.Count(0);
-                return new PrimaryCommand(number, name == "down");
+                a.Count(0, 1);
+                if (a.Values.Length == 1 && a.Values[0] != "right")
+                    throw ScriptException.At(number, $"{name} takes nothing or \"right\", found \"{a.Values[0]}\"");
+                return new ButtonCommand(number, name == "down", Secondary: a.Values.Length == 1);
+            case "wheel":
+                a.Count(1);
+                return new WheelCommand(number, a.Number(0));
             case "touch":
                 a.Count(1);
                 return new TouchCommand(number, a.NonNegativeInt(0));
@@ -113,9 +123,13 @@ public static class ScriptParser
                 return new AxesCommand(number, a.Axis(0), a.Axis(1));
             case "click":
                 a.Count(1);
-                return new ClickCommand(number, a.Values[0]);
+                return ParseClick(a.Values[0], number);
             case "type":
                 return new TypeCommand(number, a.Values[0], a.Values[1]);
+            case "text":
+                a.Count(1);
+                return new TextCommand(number, JsonString(a.Values[0])
+                    ?? throw ScriptException.At(number, $"text needs a JSON string literal such as \"5\", found {a.Values[0]}"));
             case "load":
                 a.Count(1);
                 return new LoadCommand(number, a.NonNegativeInt(0));
@@ -158,6 +172,35 @@ public static class ScriptParser
         }
     }
 
+    /// <summary>A click's target after the one modifier that may be held for it: <c>/Hud/Up</c>, <c>Shift+/Hud/Up</c>.</summary>
+    private static ClickCommand ParseClick(string written, int number)
+    {
+        foreach ((string prefix, KeyModifiers modifier) in ClickModifiers)
+        {
+            if (!written.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            string target = written[prefix.Length..];
+            if (target.Length == 0)
+                throw ScriptException.At(number, $"click {written}: the target is missing after {prefix}");
+            return new ClickCommand(number, target, modifier);
+        }
+        return new ClickCommand(number, written);
+    }
+
+    private static readonly (string Prefix, KeyModifiers Modifier)[] ClickModifiers =
+        [("Shift+", KeyModifiers.Shift), ("Ctrl+", KeyModifiers.Ctrl)];
+
+    /// <summary>Keys written by name, beside the letters and digits.</summary>
+    private static readonly Dictionary<string, Key> NamedKeys = new(StringComparer.Ordinal)
+    {
+        ["Escape"] = Key.Escape, ["Enter"] = Key.Enter, ["Backspace"] = Key.Backspace, ["Space"] = Key.Space,
+        ["Tab"] = Key.Tab, ["Left"] = Key.Left, ["Right"] = Key.Right, ["Up"] = Key.Up, ["Down"] = Key.Down,
+        ["PageUp"] = Key.PageUp, ["PageDown"] = Key.PageDown, ["Home"] = Key.Home, ["End"] = Key.End,
+        ["Delete"] = Key.Delete, ["F11"] = Key.F11,
+    };
+
+    private const string KeyList = "A-Z, 0-9, Escape, Enter, Backspace, Space, Tab, Left, Right, Up, Down, PageUp, PageDown, Home, End, Delete, F11";
+
     /// <summary>A key after any modifiers held for it: <c>U</c>, <c>Shift+U</c>, <c>Ctrl+Shift+Z</c>.</summary>
     private static KeyPress ParseKey(string written, int number)
     {
@@ -174,18 +217,12 @@ public static class ScriptParser
             k = k[(k.IndexOf('+') + 1)..];
         }
         if (k.Length == 1 && k[0] is >= 'A' and <= 'Z')
-            return new KeyPress((Key)(k[0] - 'A'), modifiers);
-        Key key = k switch
-        {
-            "Escape" => Key.Escape,
-            "Enter" => Key.Enter,
-            "Backspace" => Key.Backspace,
-            "Space" => Key.Space,
-            "F11" => Key.F11,
-            _ => throw ScriptException.At(number,
-                $"unknown key \"{written}\" (A-Z, Escape, Enter, Backspace, Space, F11, after Shift+ or Ctrl+ if held)"),
-        };
-        return new KeyPress(key, modifiers);
+            return new KeyPress(Key.A + (k[0] - 'A'), modifiers);
+        if (k.Length == 1 && k[0] is >= '0' and <= '9')
+            return new KeyPress(Key.D0 + (k[0] - '0'), modifiers);
+        if (NamedKeys.TryGetValue(k, out Key key))
+            return new KeyPress(key, modifiers);
+        throw ScriptException.At(number, $"unknown key \"{written}\" ({KeyList}, after Shift+ or Ctrl+ if held)");
     }
 
     /// <summary>A command's arguments as written, with the checks that turn them into values.</summary>
@@ -204,16 +241,25 @@ public static class ScriptParser
 
         public float Number(int i)
         {
-            if (float.TryParse(Values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
-                return value;
-            throw ScriptException.At(Line, $"{Name}: \"{Values[i]}\" is not a number");
+            string text = Values[i];
+            // Written with digits, a number past float's range reads as infinity: too large, not "not a number".
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && text.Any(char.IsAsciiDigit))
+            {
+                if (Math.Abs(value) <= float.MaxValue)
+                    return (float)value;
+                throw ScriptException.At(Line, $"{Name}: \"{text}\" is too large");
+            }
+            throw ScriptException.At(Line, $"{Name}: \"{text}\" is not a number");
         }
 
         public int NonNegativeInt(int i)
         {
-            if (int.TryParse(Values[i], NumberStyles.None, CultureInfo.InvariantCulture, out int value))
+            string text = Values[i];
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value))
                 return value;
-            throw ScriptException.At(Line, $"{Name}: \"{Values[i]}\" is not a whole number of 0 or more");
+            if (text.Length > 0 && text.All(char.IsAsciiDigit))
+                throw ScriptException.At(Line, $"{Name}: \"{text}\" is too large");
+            throw ScriptException.At(Line, $"{Name}: \"{text}\" is not a whole number of 0 or more");
         }
 
         public float Axis(int i)

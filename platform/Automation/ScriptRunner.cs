@@ -57,6 +57,9 @@ public sealed class ScriptRunner
         switch (command)
         {
             case FrameCommand c:
+                // Checked here, where the frame time is known.
+                if (c.Count * frameDt > ScriptParser.MaxCommandSeconds)
+                    throw ScriptException.At(c.Line, $"frame: {c.Count} frames of {frameDt} s are too many; one command runs at most {ScriptParser.MaxCommandSeconds} seconds (24 hours) of game time");
                 for (int i = 0; i < c.Count && !runtime.QuitRequested; i++)
                     Frame();
                 break;
@@ -72,8 +75,14 @@ public sealed class ScriptRunner
             case PointerCommand c:
                 input.Pointer = c.Position;
                 break;
-            case PrimaryCommand c:
+            case ButtonCommand { Secondary: false } c:
                 input.PrimaryHeld = c.Held;
+                break;
+            case ButtonCommand c:
+                input.SecondaryHeld = c.Held;
+                break;
+            case WheelCommand c:
+                input.TurnWheel(c.Notches);
                 break;
             case TouchCommand c:
                 input.Touches = c.Count;
@@ -87,6 +96,8 @@ public sealed class ScriptRunner
                     ?? throw ScriptException.At(c.Line, $"{c.Target} is not a button");
                 // Not a line of the game's own log: the script's reader is told, the snapshot is not.
                 runtime.Ui.QueueClick(button, () => stderr.WriteLine($"click ignored: {c.Target}"));
+                // The click lands in the next frame, so that is the frame the modifier is held in.
+                input.HoldForNextFrame(c.Modifiers);
                 break;
             case TypeCommand c:
                 TextEntry entry = Target(c.Line, c.Target).GetComponent<TextEntry>()
@@ -94,6 +105,9 @@ public sealed class ScriptRunner
                 entry.Clear();
                 foreach (char ch in c.Text)
                     entry.Type(ch);
+                break;
+            case TextCommand c:
+                input.TypeText(c.Text);
                 break;
             case LoadCommand c:
                 if (!runtime.HasScene(c.BuildIndex))
@@ -154,10 +168,20 @@ public sealed class ScriptRunner
         snapshots.Write(snapshot, runtime, log, messages);
         if (file == "-")
         {
-            stdout.Write(snapshot.GetBuffer(), 0, (int)snapshot.Length);
-            stdout.Flush();
+            try
+            {
+                stdout.Write(snapshot.GetBuffer(), 0, (int)snapshot.Length);
+                stdout.Flush();
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                throw ScriptException.At(c.Line, $"dump -: cannot write to standard output ({e.Message.TrimEnd('.')})");
+            }
             return;
         }
+        // Opening a folder fails with "access denied", which sends the player looking at permissions.
+        if (Directory.Exists(file))
+            throw ScriptException.At(c.Line, $"dump {file}: it is a folder");
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));

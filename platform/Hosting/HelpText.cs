@@ -13,7 +13,7 @@ public static class HelpText
 
             {LaunchOptions.Usage}
 
-            With no option the game opens in a window.
+            With no option the game opens in a window. Each option may be given once.
 
             Options:
               --script FILE     play the commands in FILE (- for standard input) instead of a person

@@ -37,6 +37,7 @@ public sealed record LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -44,6 +45,9 @@ public sealed record LaunchOptions
                 return new LaunchOptions { ShowHelp = true };
             if (arg == "--version")
                 return new LaunchOptions { ShowVersion = true };
+            // Which of two values was meant is a guess; --script a --script b would play only b.
+            if (arg.StartsWith("--", StringComparison.Ordinal) && !given.Add(arg))
+                throw new ScriptException($"option {arg} is given twice; give it once");
             string Value()
             {
                 if (i + 1 >= args.Count)

@@ -19,12 +19,14 @@ public static class Launcher
     public const int ExitGameFailed = 1;
     public const int ExitBadScript = 2;
 
-    /// <param name="stdin">Where <c>--script -</c> reads from; the console's standard input when null.</param>
+    /// <param name="stderr">Where messages go; by the rules of <see cref="TerminalWriter"/>, so a line that cannot be written never stops the game.</param>
+    /// <param name="stdin">Where <c>--script -</c> reads from; the process's standard input when null (<see cref="StandardStreams.Input"/>).</param>
     public static int Run(string[] args, GameDefinition game, Func<WindowOptions, IGameWindow>? openWindow, Stream stdout, TextWriter stderr, TextReader? stdin = null)
     {
+        stderr = TerminalWriter.Over(stderr);
         try
         {
-            return RunChecked(args, game, openWindow, stdout, stderr, stdin ?? Console.In);
+            return RunChecked(args, game, openWindow, stdout, stderr, stdin ?? StandardStreams.Input());
         }
         catch (Exception e)
         {
@@ -88,10 +90,11 @@ public static class Launcher
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size)
+            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard, window?.Audio), window?.Size ?? options.Size)
             {
                 Scripted = script != null,
             };
+            game.Prepare?.Invoke(runtime);
             runtime.LoadScene(0);
 
             if (script != null)
@@ -153,6 +156,9 @@ public static class Launcher
             return stdin;
         if (file.Length == 0)
             throw new ScriptException("script: --script needs a file name, or - for standard input");
+        // Opening a folder fails with "access denied", which sends the player looking at permissions.
+        if (Directory.Exists(file))
+            throw new ScriptException($"script: cannot read {file}: it is a folder");
         try
         {
             return new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), Encoding.UTF8);

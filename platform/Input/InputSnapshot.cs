@@ -18,6 +18,15 @@ public sealed record InputSnapshot
 
     public bool PrimaryHeld { get; init; }
 
+    /// <summary>The secondary (right) mouse button.</summary>
+    public bool SecondaryHeld { get; init; }
+
+    /// <summary>Wheel notches turned this frame: positive away from the player.</summary>
+    public float Wheel { get; init; }
+
+    /// <summary>Shift and Ctrl as held now, for what reads them without a key press of its own (a click with Shift).</summary>
+    public KeyModifiers HeldModifiers { get; init; }
+
     /// <summary>Pointer in screen pixels, origin top-left, y down.</summary>
     public Vector2 Pointer { get; init; }
 

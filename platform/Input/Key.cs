@@ -9,4 +9,17 @@ public enum Key
     Backspace,
     Space,
     F11,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+    Delete,
+
+    // The digits of the main row, in order, so D0 + n is digit n.
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }

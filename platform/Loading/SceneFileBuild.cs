@@ -1,3 +1,4 @@
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Loading;
@@ -8,18 +9,20 @@ internal sealed class SceneFileBuild : SceneBuild
     private readonly Scene scene;
     private readonly string file;
     private readonly ComponentCatalog catalog;
+    private readonly Palette palette;
     private readonly Func<string, SceneObject> loadTemplate;
     private readonly Func<int, bool> hasScene;
     private readonly SceneFileParser parser;
     private SceneFileBuilder? builder;
     private bool complete;
 
-    public SceneFileBuild(Scene scene, string file, string text, ComponentCatalog catalog, Func<string, SceneObject> loadTemplate, Func<int, bool> hasScene)
+    public SceneFileBuild(Scene scene, string file, string text, ComponentCatalog catalog, Palette palette, Func<string, SceneObject> loadTemplate, Func<int, bool> hasScene)
     {
         this.hasScene = hasScene;
         this.scene = scene;
         this.file = file;
         this.catalog = catalog;
+        this.palette = palette;
         this.loadTemplate = loadTemplate;
         parser = new SceneFileParser(file, text);
     }
@@ -51,7 +54,7 @@ internal sealed class SceneFileBuild : SceneBuild
         {
             parser.Step(budget);
             if (parser.IsComplete)
-                builder = new SceneFileBuilder(file, TemplateExpander.Expand(file, parser.Roots, parser.Templates), catalog, loadTemplate, hasScene);
+                builder = new SceneFileBuilder(file, TemplateExpander.Expand(file, parser.Roots, parser.Templates), catalog, palette, loadTemplate, hasScene);
             return;
         }
         builder.Step(budget);

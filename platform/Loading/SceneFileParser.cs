@@ -85,6 +85,8 @@ internal sealed class SceneFileParser
             open.Add((level, declaration));
             return;
         }
+        if (content.StartsWith("colour ", StringComparison.Ordinal))
+            throw Error(line, "colours are named in the game's palette file (the build list names it), not in scene files");
         int colon = content.IndexOf(':');
         if (colon <= 0)
             throw Error(line, $"expected \"object NAME\", \"component TYPE\" or \"key: value\", found \"{content}\"");

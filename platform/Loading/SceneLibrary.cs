@@ -1,11 +1,13 @@
 using System.Globalization;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Loading;
 
 /// <summary>
-/// The scene files of a folder: "build.list" names the scene of each build index, "NAME.scene"
-/// files hold scenes and "NAME.template" files hold templates.
+/// The scene files of a folder: "build.list" names the scene of each build index and the palette,
+/// "NAME.scene" files hold scenes, "NAME.template" files hold templates and the palette file holds
+/// the colours they name.
 /// </summary>
 public sealed class SceneLibrary : ISceneLibrary
 {
@@ -14,16 +16,23 @@ public sealed class SceneLibrary : ISceneLibrary
     private readonly string folder;
     private readonly ComponentCatalog catalog;
     private readonly Dictionary<int, string> scenesByIndex = new();
+    private string? paletteFile;
 
     /// <param name="folder">The folder of scene files.</param>
     /// <param name="gameComponentTypes">The game's own component classes.</param>
-    /// <exception cref="SceneLoadException">The build list is missing or wrong.</exception>
+    /// <exception cref="SceneLoadException">The build list or the palette is missing or wrong.</exception>
     public SceneLibrary(string folder, IEnumerable<Type> gameComponentTypes)
     {
         this.folder = folder;
         catalog = new ComponentCatalog(gameComponentTypes);
         ReadBuildList();
+        Palette = paletteFile == null
+            ? new Palette($"the palette ({DisplayName(BuildListFile)} names none)")
+            : PaletteFile.Read(DisplayName(paletteFile), ReadFile(paletteFile));
     }
+
+    /// <summary>The colours the scenes name, read once; every scene built here is painted from it.</summary>
+    public Palette Palette { get; }
 
     public bool HasScene(int buildIndex) => scenesByIndex.ContainsKey(buildIndex);
 
@@ -37,7 +46,7 @@ public sealed class SceneLibrary : ISceneLibrary
             throw new SceneLoadException($"no scene has build index {buildIndex} (the build list has {known})");
         }
         string name = Path.GetFileNameWithoutExtension(file);
-        return new SceneFileBuild(new Scene(name, buildIndex), DisplayName(file), ReadFile(file), catalog, template => Referenced(template, []), HasScene);
+        return new SceneFileBuild(new Scene(name, buildIndex), DisplayName(file), ReadFile(file), catalog, Palette, template => Referenced(template, []), HasScene);
     }
 
     /// <summary>
@@ -68,7 +77,7 @@ public sealed class SceneLibrary : ISceneLibrary
         if (parser.Roots.Count != 1)
             throw new SceneLoadException($"{DisplayName(file)}:1: /: a template must have exactly one root object, found {parser.Roots.Count}");
         string[] path = [.. within, name];
-        var builder = new SceneFileBuilder(DisplayName(file), TemplateExpander.Expand(DisplayName(file), parser.Roots, parser.Templates), catalog, inner => Referenced(inner, path), HasScene);
+        var builder = new SceneFileBuilder(DisplayName(file), TemplateExpander.Expand(DisplayName(file), parser.Roots, parser.Templates), catalog, Palette, inner => Referenced(inner, path), HasScene);
         builder.Step(int.MaxValue);
         return builder.Roots[0];
     }
@@ -84,6 +93,11 @@ public sealed class SceneLibrary : ISceneLibrary
                 continue;
             string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             string where = $"{DisplayName(BuildListFile)}:{i + 1}";
+            if (parts[0] == "palette")
+            {
+                ReadPaletteLine(parts, where, line);
+                continue;
+            }
             if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
                 throw new SceneLoadException($"{where}: expected \"INDEX FILE.scene\", found \"{line}\"");
             if (!parts[1].EndsWith(".scene", StringComparison.Ordinal) || parts[1].Contains('/') || parts[1].Contains('\\'))
@@ -95,6 +109,20 @@ public sealed class SceneLibrary : ISceneLibrary
         }
         if (!scenesByIndex.ContainsKey(0))
             throw new SceneLoadException($"{DisplayName(BuildListFile)}:1: no scene has build index 0, the first scene");
+    }
+
+    /// <summary>"palette FILE.palette": the one file of the game's named colours.</summary>
+    private void ReadPaletteLine(string[] parts, string where, string line)
+    {
+        if (parts.Length != 2)
+            throw new SceneLoadException($"{where}: expected \"palette FILE.palette\", found \"{line}\"");
+        if (!parts[1].EndsWith(".palette", StringComparison.Ordinal) || parts[1].Contains('/') || parts[1].Contains('\\'))
+            throw new SceneLoadException($"{where}: {parts[1]} must be a .palette file in the scenes folder");
+        if (paletteFile != null)
+            throw new SceneLoadException($"{where}: the palette is named twice; the game has one ({paletteFile})");
+        if (!File.Exists(Path.Combine(folder, parts[1])))
+            throw new SceneLoadException($"{where}: {parts[1]} does not exist");
+        paletteFile = parts[1];
     }
 
     private string ReadFile(string file)

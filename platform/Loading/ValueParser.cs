@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -16,8 +17,13 @@ namespace Twistmind.Platform.Loading;
 internal sealed class ValueParser
 {
     private readonly ComponentCatalog catalog;
+    private readonly Palette palette;
 
-    public ValueParser(ComponentCatalog catalog) => this.catalog = catalog;
+    public ValueParser(ComponentCatalog catalog, Palette palette)
+    {
+        this.catalog = catalog;
+        this.palette = palette;
+    }
 
     /// <summary>Either a value now, or a resolver for later.</summary>
     public (object? Value, Func<IReferenceResolver, object?>? Resolve) Parse(string text, Type type)
@@ -34,7 +40,7 @@ internal sealed class ValueParser
         return InstanceCopy.CollectionItem(type) is { } element && NeedsResolving(element);
     }
 
-    private static object ParsePlain(string text, Type type)
+    private object ParsePlain(string text, Type type)
     {
         if (type == typeof(string))
             return ParseString(text);
@@ -61,8 +67,8 @@ internal sealed class ValueParser
             float[] v = ParseNumbers(text, 3);
             return Maths.Rotation.Euler(v[0], v[1], v[2]);
         }
-        if (type == typeof(Rgba))
-            return Rgba.TryParseHex(text, out Rgba colour) ? colour : throw Expected("a colour #RRGGBB or #RRGGBBAA", text);
+        if (type == typeof(Paint))
+            return ParsePaint(text);
         if (type.IsEnum)
         {
             if (Enum.GetNames(type).Contains(text, StringComparer.Ordinal))
@@ -78,6 +84,16 @@ internal sealed class ValueParser
             return list;
         }
         throw new FormatException($"members of type {type.Name} cannot be set from a scene file");
+    }
+
+    /// <summary>A palette name, or #RRGGBB / #RRGGBBAA for a colour of its own.</summary>
+    private Paint ParsePaint(string text)
+    {
+        if (text.StartsWith('#'))
+            return Rgba.TryParseHex(text, out Rgba colour) ? colour : throw Expected("a colour #RRGGBB or #RRGGBBAA", text);
+        if (!PaletteFile.IsName(text))
+            throw Expected("a colour name such as sticker.up, or #RRGGBB", text);
+        return palette.TryFind(text, out Paint paint) ? paint : throw new FormatException($"no colour \"{text}\" in {palette.Source}");
     }
 
     private Func<IReferenceResolver, object?> ParseReference(string text, Type type)
@@ -111,7 +127,7 @@ internal sealed class ValueParser
             SceneObject target = resolver.FindObject(text) ?? throw new FormatException($"no object at {text}");
             if (type == typeof(SceneObject))
                 return target;
-            return target.GetComponent(type) ?? throw new FormatException($"{text} has no {type.Name} component");
+            return target.GetComponent(type) ?? throw new FormatException($"{text} has no {SceneNameAttribute.Of(type)} component");
         };
     }
 

@@ -19,7 +19,7 @@ public sealed class Camera : Component, ICheckedAtLoad
     private float fieldOfView = 45f;
     private float near = 0.1f;
     private float far = 1000f;
-    private Rgba background = new(0.12f, 0.13f, 0.16f, 1f);
+    private Paint background = new Rgba(0.12f, 0.13f, 0.16f, 1f);
     private bool main = true;
     private float fitAspect;
 
@@ -45,7 +45,7 @@ public sealed class Camera : Component, ICheckedAtLoad
         set => SetShown(ref far, value);
     }
 
-    public Rgba Background
+    public Paint Background
     {
         get => background;
         set => SetShown(ref background, value);

@@ -18,7 +18,7 @@ public enum MeshKind
 public sealed class Renderer : Component
 {
     private MeshKind mesh = MeshKind.Box;
-    private Rgba color = Rgba.White;
+    private Paint color = Rgba.White;
     private Vector3 size = Vector3.One;
     private Highlight highlights;
     private bool highlighted;
@@ -29,7 +29,7 @@ public sealed class Renderer : Component
         set => SetShown(ref mesh, value);
     }
 
-    public Rgba Color
+    public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);

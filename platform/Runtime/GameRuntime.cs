@@ -1,12 +1,15 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Ui;
+using Twistmind.Platform.Urls;
 
 namespace Twistmind.Platform;
 
@@ -29,16 +32,18 @@ public sealed class GameRuntime : IGameServices
     private readonly RuntimeServices services;
     private readonly List<SceneLoadOperation> loads = new();
     private readonly List<string> urlsOpened = new();
-    private readonly List<string> urlsNotOpened = new();
-    private readonly ConcurrentQueue<string> urlFailures = new();
+    private readonly List<UrlNotOpened> urlsNotOpened = new();
+    private readonly ConcurrentQueue<UrlNotOpened> urlFailures = new();
     private double physicsBacklog;
+    private long paletteVersion;
 
     public GameRuntime(RuntimeServices services, Vector2 screenSize)
     {
         this.services = services;
         ScreenSize = screenSize;
         Physics = new Raycaster(() => CurrentScene);
-        Ui = new UiSystem();
+        Ui = new UiSystem(services.Clipboard ?? new MemoryClipboard());
+        Sounds = new Sounds(services.Audio);
     }
 
     public Scene? CurrentScene { get; private set; }
@@ -46,6 +51,7 @@ public sealed class GameRuntime : IGameServices
     public InputState Input { get; } = new();
     public Raycaster Physics { get; }
     public UiSystem Ui { get; }
+    public Sounds Sounds { get; }
     public Vector2 ScreenSize { get; set; }
 
     public ISettingsStore Settings => services.Settings;
@@ -54,6 +60,11 @@ public sealed class GameRuntime : IGameServices
 
     public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
 
+    public T Get<T>() where T : class => (services.Game ?? ServiceSet.Empty).Get<T>();
+
+    /// <summary>The game's named colours, which every scene's colours follow.</summary>
+    public Palette Palette => services.Scenes.Palette;
+
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
 
@@ -61,19 +72,19 @@ public sealed class GameRuntime : IGameServices
     /// Every URL the system reported it could not open, in order. A failure known at once is listed
     /// at once; one reported later from another thread joins the list at the start of a frame.
     /// </summary>
-    public IReadOnlyList<string> UrlsNotOpened => urlsNotOpened;
+    public IReadOnlyList<UrlNotOpened> UrlsNotOpened => urlsNotOpened;
 
     public void OpenUrl(string url)
     {
         urlsOpened.Add(url);
-        services.Urls?.Open(url, () => urlFailures.Enqueue(url));
+        services.Urls?.Open(url, why => urlFailures.Enqueue(new UrlNotOpened(url, why)));
         TakeUrlFailures();
     }
 
     private void TakeUrlFailures()
     {
-        while (urlFailures.TryDequeue(out string? url))
-            urlsNotOpened.Add(url);
+        while (urlFailures.TryDequeue(out UrlNotOpened? failure))
+            urlsNotOpened.Add(failure);
     }
 
     /// <summary>Loads the scene at once, replacing the current one; its components end with it.</summary>
@@ -128,6 +139,12 @@ public sealed class GameRuntime : IGameServices
         // whose start loads another one does not chain loads within a frame.
         if (CurrentScene is { } arrived && arrived != before)
             StartPending(arrived);
+        // New colours (a theme) change the picture without changing any component.
+        if (Palette.Version != paletteVersion)
+        {
+            paletteVersion = Palette.Version;
+            CurrentScene?.MarkChanged();
+        }
     }
 
     private void RunFrame(Scene scene, double deltaTime, InputSnapshot input)

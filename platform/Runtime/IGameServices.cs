@@ -1,16 +1,19 @@
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
+using Twistmind.Platform.Urls;
 
 namespace Twistmind.Platform;
 
 /// <summary>
 /// What a component may use of the game it runs in: the clock, this frame's input, the settings,
-/// the log, the random generator, ray casts, the screen size, scene changes, URLs and quitting.
+/// the log, the random generator, ray casts, the screen size, scene changes, URLs, sounds,
+/// quitting and the game's own services.
 /// Running frames, the UI pass and the host's own switches belong to the runtime and its host,
 /// not to components. Frame tasks are started on the component itself.
 /// </summary>
@@ -29,8 +32,8 @@ public interface IGameServices
     /// <summary>True while a script plays the game: work handed to a worker thread is then awaited by the frame that needs it.</summary>
     bool Scripted { get; }
 
-    /// <summary>Every URL the system reported it could not open, in order.</summary>
-    IReadOnlyList<string> UrlsNotOpened { get; }
+    /// <summary>Every URL the system reported it could not open (or did not answer for), in order.</summary>
+    IReadOnlyList<UrlNotOpened> UrlsNotOpened { get; }
 
     /// <summary>Loads the scene at once, replacing the current one.</summary>
     /// <exception cref="SceneLoadException">No scene has that build index, or its data is wrong.</exception>
@@ -39,9 +42,16 @@ public interface IGameServices
     /// <summary>Starts loading the scene over the coming frames; it replaces the current one when done.</summary>
     SceneLoadOperation LoadSceneAsync(int buildIndex);
 
+    /// <summary>The game's sounds: started by name, recorded, heard where there are speakers.</summary>
+    Sounds Sounds { get; }
+
     /// <summary>Hands a URL to the system.</summary>
     void OpenUrl(string url);
 
     /// <summary>Asks the host to end the game after this frame.</summary>
     void Quit();
+
+    /// <summary>One of the game's own services, handed in by the host (<see cref="ServiceSet"/>).</summary>
+    /// <exception cref="InvalidOperationException">The host handed in none of that type.</exception>
+    T Get<T>() where T : class;
 }

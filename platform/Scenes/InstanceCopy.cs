@@ -1,12 +1,15 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Scenes;
 
 /// <summary>
 /// What a template copy can give a component of its own: values, strings, references to scene
-/// objects, components and button handlers (pointed into the copy), and the collections the scene
-/// loader fills (one-dimensional arrays and <see cref="List{T}"/>) of those, copied item by item.
+/// objects, components and button handlers (pointed into the copy), colours (which keep following
+/// the palette), and the collections the scene loader fills (one-dimensional arrays and
+/// <see cref="List{T}"/>) of those, copied item by item.
 /// The loader refuses a component class holding anything else, since its copies would share it
 /// with the template.
 /// </summary>
@@ -27,17 +30,34 @@ internal static class InstanceCopy
     {
         foreach (FieldInfo field in Instancing.InstanceFields(componentType))
         {
+            if (IsPart(field))
+            {
+                // A copy makes its own parts by being constructed afresh.
+                if (componentType.GetConstructor(Type.EmptyTypes) == null)
+                    return $"{SceneNameAttribute.Of(componentType)} has a part of its own ({MemberName(field)}) but no constructor without arguments to make a copy's";
+                continue;
+            }
             if (!CanCopy(field.FieldType))
-                return $"{componentType.Name}.{MemberName(field)} is a {Describe(field.FieldType)}, which a template copy would share with its template; hold it in a List or an array";
+                return $"{SceneNameAttribute.Of(componentType)}.{MemberName(field)} is a {Describe(field.FieldType)}, which a template copy would share with its template; hold it in a List or an array, or make it a part of the component's own";
         }
         return null;
     }
+
+    /// <summary>A field holding a part the component makes for itself, which a copy does not share.</summary>
+    public static bool IsPart(FieldInfo field) => field.IsDefined(typeof(ComponentPartAttribute), inherit: false);
+
+    public static bool HasParts(Type componentType) => WithParts.GetOrAdd(componentType, t => Instancing.InstanceFields(t).Any(IsPart));
+
+    private static readonly ConcurrentDictionary<Type, bool> WithParts = new();
 
     private static bool CanCopy(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal))
             return true;
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(ButtonHandler))
+            return true;
+        // The game's one palette, shared on purpose: a copy's colours follow it as the template's do.
+        if (type == typeof(Palette))
             return true;
         if (CollectionItem(type) is { } item)
             return CanCopy(item);

@@ -49,9 +49,10 @@ public sealed class Scene
 
     /// <summary>
     /// Raised by every change that a picture of the scene can show: a transform, an active flag,
-    /// an added or destroyed object or component, and every drawn property of the engine's
-    /// components (colours, texts, values, hover, press and focus). Equal counts mean an equal
-    /// picture, so a window need not draw the same frame twice.
+    /// an added or destroyed object or component, every drawn property of the engine's components
+    /// (colours, texts, values, hover, press and focus), and new colours in the palette (by the
+    /// runtime, at the end of the frame). Equal counts mean an equal picture, so a window need not
+    /// draw the same frame twice.
     /// </summary>
     public long Changes { get; private set; }
 
@@ -160,8 +161,9 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first component whose class has that scene name, in scene order, active or not.</summary>
     public Component? FindComponent(string typeName) =>
-        AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => c.GetType().Name == typeName);
+        AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => SceneNameAttribute.Of(c.GetType()) == typeName);
 
     internal void Forget(SceneObject o)
     {

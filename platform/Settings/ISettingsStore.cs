@@ -19,4 +19,11 @@ public interface ISettingsStore
 
     /// <summary>What went wrong when the store was opened, for the game to tell the player; null when nothing did.</summary>
     SettingsIssue? Issue => null;
+
+    /// <summary>
+    /// A file the game keeps beside the settings file, by the settings file's rules (see
+    /// <see cref="FileSettingsStore.Beside"/>); null when this store keeps nothing on disk, and the
+    /// caller then keeps its content in memory only.
+    /// </summary>
+    KeptFile? Beside(string name, KeptFileWords words, int maxBytes) => null;
 }

@@ -1,6 +1,6 @@
 namespace Twistmind.Platform.Settings;
 
-/// <summary>What went wrong with the settings file, for the game to tell the player in its own words.</summary>
+/// <summary>What went wrong with the settings file, or a file kept beside it, for the game to tell the player in its own words.</summary>
 public enum SettingsIssueKind
 {
     /// <summary>The file held something we did not write; it was kept aside (<see cref="SettingsIssue.KeptAs"/>) and the game started afresh.</summary>
@@ -15,8 +15,8 @@ public enum SettingsIssueKind
     CannotSave,
 }
 
-/// <summary>A problem found when the settings were opened.</summary>
-/// <param name="Path">The settings file.</param>
+/// <summary>A problem found when the settings, or a file kept beside them, were opened.</summary>
+/// <param name="Path">The file, as its path was given.</param>
 /// <param name="Reason">Why, briefly, as the system said it; null where nothing more is known.</param>
 /// <param name="KeptAs">Where a damaged file was moved, when it was.</param>
 /// <param name="Saves">Whether this copy of the game saves progress despite the problem.</param>

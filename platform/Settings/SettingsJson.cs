@@ -11,10 +11,10 @@ internal static class SettingsJson
 {
     private const string NotObjectOfIntegers = "not a JSON object of integers";
 
+    // Compact: the file is written as small as it can be, so that a file the reader took is never
+    // written back larger than the reader takes. Keys are sorted, so it still reads well enough.
     private static readonly JsonWriterOptions WriterOptions = new()
     {
-        Indented = true,
-        NewLine = "\n",
         // The file is never embedded in HTML, so keys with accents stay readable for someone editing it.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };

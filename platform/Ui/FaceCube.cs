@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Ui;
@@ -32,8 +33,8 @@ public sealed class FaceCube : Component
     private const float Reach = 0.9f;
 
     private string[] letters = [];
-    private Rgba[] colors = [];
-    private Rgba[] letterColors = [];
+    private Paint[] colors = [];
+    private Paint[] letterColors = [];
 
     /// <summary>The letter on each face.</summary>
     [Count(FaceCount)]
@@ -44,14 +45,14 @@ public sealed class FaceCube : Component
     }
 
     [Count(FaceCount)]
-    public Rgba[] Colors
+    public Paint[] Colors
     {
         get => colors;
         set => SetShown(ref colors, value);
     }
 
     [Count(FaceCount)]
-    public Rgba[] LetterColors
+    public Paint[] LetterColors
     {
         get => letterColors;
         set => SetShown(ref letterColors, value);

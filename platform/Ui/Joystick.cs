@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Ui;
@@ -11,17 +12,17 @@ namespace Twistmind.Platform.Ui;
 /// </summary>
 public sealed class Joystick : Component
 {
-    private Rgba color = new(1f, 1f, 1f, 0.25f);
-    private Rgba knobColor = new(1f, 1f, 1f, 0.7f);
+    private Paint color = new Rgba(1f, 1f, 1f, 0.25f);
+    private Paint knobColor = new Rgba(1f, 1f, 1f, 0.7f);
     private Vector2 axes;
 
-    public Rgba Color
+    public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);
     }
 
-    public Rgba KnobColor
+    public Paint KnobColor
     {
         get => knobColor;
         set => SetShown(ref knobColor, value);

@@ -1,4 +1,5 @@
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Ui;
@@ -7,7 +8,7 @@ namespace Twistmind.Platform.Ui;
 public sealed class Shape : Component
 {
     private ShapeKind kind = ShapeKind.Rectangle;
-    private Rgba color = Rgba.White;
+    private Paint color = Rgba.White;
     private float thickness = 4f;
 
     public ShapeKind Kind
@@ -16,7 +17,7 @@ public sealed class Shape : Component
         set => SetShown(ref kind, value);
     }
 
-    public Rgba Color
+    public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);

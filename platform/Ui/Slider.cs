@@ -1,4 +1,5 @@
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Ui;
@@ -6,8 +7,8 @@ namespace Twistmind.Platform.Ui;
 /// <summary>A horizontal bar showing a value from 0 to 1.</summary>
 public sealed class Slider : Component
 {
-    private Rgba trackColor = new(0.25f, 0.27f, 0.32f, 1f);
-    private Rgba fillColor = new(0.3f, 0.7f, 1f, 1f);
+    private Paint trackColor = new Rgba(0.25f, 0.27f, 0.32f, 1f);
+    private Paint fillColor = new Rgba(0.3f, 0.7f, 1f, 1f);
     private float value;
 
     public float Value
@@ -16,13 +17,13 @@ public sealed class Slider : Component
         set => SetShown(ref this.value, Math.Clamp(value, 0f, 1f));
     }
 
-    public Rgba TrackColor
+    public Paint TrackColor
     {
         get => trackColor;
         set => SetShown(ref trackColor, value);
     }
 
-    public Rgba FillColor
+    public Paint FillColor
     {
         get => fillColor;
         set => SetShown(ref fillColor, value);

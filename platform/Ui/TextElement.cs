@@ -1,4 +1,5 @@
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Ui;
@@ -8,7 +9,7 @@ public abstract class TextElement : Component
 {
     private string text = "";
     private float fontSize = 24f;
-    private Rgba textColor = new(0.95f, 0.95f, 0.97f, 1f);
+    private Paint textColor = new Rgba(0.95f, 0.95f, 0.97f, 1f);
     private TextAlign align = TextAlign.Center;
 
     /// <summary>The text shown; what game code reads back is exactly this.</summary>
@@ -25,7 +26,7 @@ public abstract class TextElement : Component
         set => SetShown(ref fontSize, value);
     }
 
-    public Rgba TextColor
+    public Paint TextColor
     {
         get => textColor;
         set => SetShown(ref textColor, value);

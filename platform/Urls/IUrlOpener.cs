@@ -4,9 +4,9 @@ namespace Twistmind.Platform.Urls;
 public interface IUrlOpener
 {
     /// <summary>
-    /// Opens <paramref name="url"/>. When it turns out that nothing could open it, at once or once
-    /// the desktop's opener has finished, <paramref name="couldNotOpen"/> is called, possibly on
-    /// another thread. Saying why is the opener's business, on standard error, not the game's log.
+    /// Opens <paramref name="url"/>. When it turns out that it did not open, at once or once the
+    /// desktop's opener has finished, <paramref name="couldNotOpen"/> is called with why, possibly on
+    /// another thread. Saying it in detail is the opener's business, on standard error, not the game's log.
     /// </summary>
-    void Open(string url, Action couldNotOpen);
+    void Open(string url, Action<UrlFailure> couldNotOpen);
 }

@@ -31,16 +31,22 @@ public static class GameProcess
         HasDisplay || HasXvfb() || InCi ? null : "no display: set DISPLAY or install xvfb (xvfb-run) to run the window tests";
 
     /// <summary>Runs <paramref name="script"/> in a window of 1280x720, with any further <paramref name="options"/>, and returns how it went.</summary>
-    public static GameRun RunScriptInWindow(TempFolder folder, string script, params string[] options)
+    public static GameRun RunScriptInWindow(TempFolder folder, string script, params string[] options) =>
+        RunScriptInWindow(folder, script, new Dictionary<string, string?>(), workingDirectory: null, options);
+
+    /// <summary>
+    /// As <see cref="RunScriptInWindow(TempFolder, string, string[])"/>, started in
+    /// <paramref name="workingDirectory"/> (the test's own when null) with the
+    /// <paramref name="environment"/> entries set (or, when null, removed).
+    /// </summary>
+    public static GameRun RunScriptInWindow(TempFolder folder, string script, IReadOnlyDictionary<string, string?> environment, string? workingDirectory, params string[] options)
     {
         string scriptFile = folder.File("run.script");
         File.WriteAllText(scriptFile, script);
-        string[] game = ["--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json"), .. options];
-        if (HasDisplay)
-            return Run(game, new Dictionary<string, string?>(), underXvfb: false);
-        if (!HasXvfb())
+        string[] game = [DotnetHost(), Program, "--script", scriptFile, "--size", "1280x720", "--seed", "1", "--settings", folder.File("settings.json"), .. options];
+        if (!HasDisplay && !HasXvfb())
             throw new InvalidOperationException("CI=true but there is neither DISPLAY nor xvfb-run: install xvfb so the window tests run");
-        return Run(game, new Dictionary<string, string?>(), underXvfb: true);
+        return RunCommand(game, underXvfb: !HasDisplay, environment, workingDirectory);
     }
 
     /// <summary>
@@ -73,12 +79,21 @@ public static class GameProcess
     public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool underXvfb) =>
         RunCommand([DotnetHost(), Program, .. arguments], underXvfb, environment);
 
+    /// <summary>
+    /// Runs the game with <paramref name="arguments"/> from bash, with <paramref name="redirections"/>
+    /// (such as <c>2&gt;&amp;-</c>, <c>&lt;&amp;-</c> or <c>&gt;/dev/full</c>) applied to it, so it starts
+    /// with its standard streams closed or full as a player's shell can leave them.
+    /// </summary>
+    public static GameRun RunRedirected(string redirections, IEnumerable<string> arguments) =>
+        RunCommand(["bash", "-c", $"exec \"$@\" {redirections}", "bash", DotnetHost(), Program, .. arguments], underXvfb: false);
+
     /// <summary>Runs <paramref name="command"/>, inside a virtual X server when asked.</summary>
-    private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null)
+    private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo
         {
             FileName = underXvfb ? "xvfb-run" : command[0],
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

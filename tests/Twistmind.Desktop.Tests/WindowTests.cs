@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Twistmind.Platform.Ui;
 
 namespace Twistmind.Desktop.Tests;
 
@@ -8,6 +9,8 @@ namespace Twistmind.Desktop.Tests;
 /// class so they run one after another: each starts its own X server, and starting several at
 /// once races for display numbers.
 /// </summary>
+// Slow, left out of the quick loop (docs/architecture.md): a real window and X server per test.
+[Trait("Category", "Slow")]
 public sealed class WindowTests
 {
     private const int Width = 1280;
@@ -16,12 +19,8 @@ public sealed class WindowTests
     public static TheoryData<int> BuildIndices()
     {
         var indices = new TheoryData<int>();
-        foreach (string line in File.ReadAllLines(Path.Combine(GameProcess.ScenesFolder, "build.list")))
-        {
-            string trimmed = line.Trim();
-            if (trimmed.Length > 0 && !trimmed.StartsWith('#'))
-                indices.Add(int.Parse(trimmed.Split(' ')[0]));
-        }
+        foreach (int index in ShippedScenes.BuildIndices)
+            indices.Add(index);
         return indices;
     }
 
@@ -204,8 +203,8 @@ public sealed class WindowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         PngImage image = PngImage.Load(shot);
-        // The piece template's up, front and right sticker colours, lit in any way.
-        Vector3[] faces = [new(0xF4, 0xF4, 0xF4), new(0x00, 0x9E, 0x60), new(0xC4, 0x1E, 0x3A)];
+        // The up, front and right sticker colours, lit in any way.
+        Vector3[] faces = [ShippedScenes.Colour("sticker.up"), ShippedScenes.Colour("sticker.front"), ShippedScenes.Colour("sticker.right")];
         var counts = new int[faces.Length];
         // Between the controls: clear of the counter, the stick, the buttons and the hint line.
         for (int y = 90; y < 640; y++)
@@ -236,9 +235,9 @@ public sealed class WindowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         PngImage image = PngImage.Load(shot);
-        // The counter (/Hud/Counter, text #DDE3EC) is centred along the top edge, between the Menu
-        // button on the left and the face buttons on the right.
-        var textColour = new Vector3(0xDD, 0xE3, 0xEC);
+        // The counter is centred along the top edge, between the Menu button on the left and the
+        // face buttons on the right.
+        Vector3 textColour = ShippedScenes.Colour(1, "/Hud/Counter", o => o.GetComponent<Label>()!.TextColor);
         const int left = 330, right = 950, top = 0, bottom = 100;
         var columns = new bool[right - left];
         int minY = int.MaxValue, maxY = int.MinValue, count = 0;
@@ -283,8 +282,8 @@ public sealed class WindowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         PngImage board = PngImage.Load(before), level = PngImage.Load(after);
-        // Level 1's riddle is a row of letter tiles in #2E3A50, a colour the board does not use.
-        var tile = new Vector3(0x2E, 0x3A, 0x50);
+        // Level 1's riddle is a row of letter tiles in a colour the board does not use.
+        Vector3 tile = ShippedScenes.Colour(2, "/Level 1/Picture/Term 1", o => o.GetComponent<Shape>()!.Color);
         Assert.True(CountNear(board, tile, 6f) < 500, "the board already shows riddle tiles");
         Assert.True(CountNear(level, tile, 6f) > 6 * 80 * 80, "the riddle's tiles are not shown after the click");
         Assert.True(ShareChanged(board, level) > 0.05, "the click hardly changed the screen");
@@ -450,5 +449,31 @@ public sealed class WindowTests
             }
         }
         return (double)changed / (a.Width * a.Height);
+    }
+
+    [WindowFact]
+    public void Rate_us_starts_the_opener_found_on_path_never_one_planted_in_the_working_folder()
+    {
+        using var folder = new TempFolder();
+        string planted = Directory.CreateDirectory(folder.File("downloads")).FullName;
+        string bin = Directory.CreateDirectory(folder.File("bin")).FullName;
+        string plantedRan = folder.File("planted-ran");
+        string opened = folder.File("opened");
+        Executable(Path.Combine(planted, "xdg-open"), $"touch '{plantedRan}'");
+        Executable(Path.Combine(bin, "xdg-open"), $"printf '%s' \"$1\" >'{opened}'");
+        var environment = new Dictionary<string, string?> { ["PATH"] = $"{bin}:{Environment.GetEnvironmentVariable("PATH")}" };
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, "frame 5\nclick /Canvas/Main Menu/Rate Button\nseconds 2\n", environment, workingDirectory: planted);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.False(File.Exists(plantedRan), "the xdg-open in the working folder ran");
+        Assert.StartsWith("market://details?id=", File.ReadAllText(opened));
+    }
+
+    private static void Executable(string file, string body)
+    {
+        File.WriteAllText(file, $"#!/bin/sh\n{body}\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(file, (UnixFileMode)0b111_101_101);
     }
 }

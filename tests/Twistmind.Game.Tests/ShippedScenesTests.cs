@@ -1,9 +1,10 @@
+using System.Text.RegularExpressions;
 using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Tests;
 
 /// <summary>Every scene the game ships loads, with every reference and button binding resolved, and runs.</summary>
-public sealed class ShippedScenesTests
+public sealed partial class ShippedScenesTests
 {
     public static TheoryData<int> BuildIndices()
     {
@@ -27,6 +28,23 @@ public sealed class ShippedScenesTests
         foreach (Button button in game.Scene.AllObjects().SelectMany(o => o.Components).OfType<Button>())
             Assert.True(button.OnClick != null, $"{button.SceneObject.Path} has no handler");
     }
+
+    /// <summary>A colour is written once, in the palette; scenes and templates use its name.</summary>
+    [Fact]
+    public void Scene_and_template_files_name_their_colours()
+    {
+        IEnumerable<string> literals =
+            from file in Directory.EnumerateFiles(TwistmindGame.ScenesFolder)
+            where file.EndsWith(".scene", StringComparison.Ordinal) || file.EndsWith(".template", StringComparison.Ordinal)
+            from line in File.ReadLines(file).Select((text, i) => (Text: text, Number: i + 1))
+            where !line.Text.TrimStart().StartsWith('#') && ColourLiteral().IsMatch(line.Text)
+            select $"{Path.GetFileName(file)}:{line.Number}: {line.Text.Trim()}";
+
+        Assert.Empty(literals);
+    }
+
+    [GeneratedRegex("#[0-9A-Fa-f]{6}")]
+    private static partial Regex ColourLiteral();
 
     [Fact]
     public void Menu_leads_to_the_cube_and_to_the_riddles_through_the_loading_screen()

@@ -1,5 +1,3 @@
-using Twistmind.Platform.Settings;
-
 namespace Twistmind.Game.Cube.Solving;
 
 /// <summary>
@@ -32,17 +30,16 @@ public sealed class CubeSolver
         this.rebuildTables = rebuildTables ?? SolverTables.Build;
     }
 
-    /// <summary>The solver of the running game, its tables kept in the player's cache folder.</summary>
-    public static CubeSolver Shared { get; } = ForCacheFolder(
-        UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
-        problem => Console.Error.WriteLine($"twistmind: {problem}"));
-
-    /// <summary>A solver whose tables are kept in <paramref name="folder"/> (none: built in memory each time).</summary>
-    public static CubeSolver ForCacheFolder(string? folder, Action<string> problem) => new(
+    /// <summary>
+    /// A solver whose tables are kept in <paramref name="folder"/> (built in memory only when it is
+    /// null); <paramref name="problem"/> hears why they could not be kept there, and that they are
+    /// built again after a failure.
+    /// </summary>
+    public static CubeSolver InCacheFolder(string? folder, Action<string>? problem) => new(
         () => TableCache.LoadOrBuild(folder, problem),
         () =>
         {
-            problem("the solver failed; building its tables again");
+            problem?.Invoke("the solver failed; building its tables again");
             return TableCache.Rebuild(folder, problem);
         });
 

@@ -53,7 +53,7 @@ public sealed class LinkTests
     public void The_ad_hooks_change_nothing_at_all()
     {
         using GameHarness game = OnSiblingPanel();
-        var hooks = game.Component<ads>();
+        var hooks = game.Component<Ads>();
         string before = WithoutClock(game.Snapshot());
 
         hooks.RequestBanner();
@@ -61,7 +61,7 @@ public sealed class LinkTests
         hooks.RequestFullScreenAd();
         hooks.ShowVideo();
         hooks.RequestRewarded();
-        hooks.Showrewarded();
+        hooks.ShowRewarded();
 
         Assert.Equal(before, WithoutClock(game.Snapshot()));
         game.Frame();
@@ -90,6 +90,20 @@ public sealed class LinkTests
         Assert.True(notice.ActiveSelf);
         game.Seconds(1);
         Assert.False(notice.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(UrlFailure.NotOpened, "Nothing on this computer could open the store page. You can find it at\nmarket://details?id=com.twistmind.cube")]
+    [InlineData(UrlFailure.NoAnswer, "The store page is slow to open. If it does not show, you can find it at\nmarket://details?id=com.twistmind.cube")]
+    public void The_notice_says_whether_nothing_opens_the_link_or_the_opener_is_still_busy(UrlFailure why, string text)
+    {
+        using GameHarness game = GameHarness.Start(0, urls: new NothingOpens { Why = why });
+        game.Frame();
+
+        game.Click("/Canvas/Main Menu/Rate Button");
+        game.Frame();
+
+        Assert.Equal(text, game.Find("/Canvas/Link Notice/Text").GetComponent<Platform.Ui.Label>()!.Text);
     }
 
     [Fact]
@@ -126,20 +140,21 @@ public sealed class LinkTests
     /// <summary>A desktop with nothing registered for store links.</summary>
     private sealed class NothingOpens : IUrlOpener
     {
-        private Action? pending;
+        private Action<UrlFailure>? pending;
 
         public bool Later { get; init; }
+        public UrlFailure Why { get; init; } = UrlFailure.NotOpened;
         public List<string> Asked { get; } = new();
 
-        public void Open(string url, Action couldNotOpen)
+        public void Open(string url, Action<UrlFailure> couldNotOpen)
         {
             Asked.Add(url);
             if (Later)
                 pending = couldNotOpen;
             else
-                couldNotOpen();
+                couldNotOpen(Why);
         }
 
-        public void ReportNow() => Task.Run(pending!).Wait();
+        public void ReportNow() => Task.Run(() => pending!(Why)).Wait();
     }
 }

@@ -1,4 +1,5 @@
 using Twistmind.Platform.Loading;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Game.Tests.Menus;
@@ -12,6 +13,8 @@ internal sealed class PacedScenes(ISceneLibrary inner, int pacedIndex) : ISceneL
     public int PacedIndex => pacedIndex;
     public float Progress { get; set; }
     public bool Finished { get; set; }
+
+    public Palette Palette => inner.Palette;
 
     public bool HasScene(int buildIndex) => inner.HasScene(buildIndex);
 

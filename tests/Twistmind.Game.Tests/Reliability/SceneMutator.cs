@@ -22,7 +22,7 @@ internal sealed partial class SceneMutator
         "", "none", "0", "-1", "1e30", "-1e30", "NaN", "Infinity", "2147483648", "1e-45", "[]", "[none]", "[/]", "/",
         "\"\"", "\"\\u0000\"", "#", "#12", "true", "template \"piece\"", "template \"menu\"", "template \"../x\"",
         "/Cube", "/Piece", "/Canvas", "scenemanager.looadscene(99)", "Normalloadscene.answer1", "cubemanger.shufle(1)",
-        "\"" + new string('x', 5000) + "\"", "0 0", "1 2 3 4", "[/Cube, /Cube]", "\u00ff\u0000\ufffd",
+        "\"" + new string('x', 5000) + "\"", "0 0", "1 2 3 4", "[/Cube, /Cube]", "\u00ff\u0000\ufffd", "sticker.none", "Sticker.Up", "#GG0000",
     ];
 
     private static readonly string[] HugeNumbers = ["1e30", "-1e30", "3.4e38", "1e-40", "0", "-0", "999999999", "2147483647", "-2147483648", "1e6", "179.9999", "0.0000001"];
@@ -144,16 +144,19 @@ internal sealed partial class SceneMutator
 
     private void SetValue(List<string> lines, string value)
     {
-        int at = Pick(lines, l => l.Contains(": ", StringComparison.Ordinal));
+        int at = Pick(lines, l => l.Contains(": ", StringComparison.Ordinal) || IsColourLine(l));
         if (at >= 0)
             SetValueAt(lines, at, value);
     }
 
+    /// <summary>The value follows "key:" in scene files and "colour NAME =" in the palette.</summary>
     private static void SetValueAt(List<string> lines, int at, string value)
     {
-        int colon = lines[at].IndexOf(':');
-        lines[at] = lines[at][..(colon + 1)] + " " + value;
+        int end = lines[at].IndexOf(IsColourLine(lines[at]) ? '=' : ':');
+        lines[at] = lines[at][..(end + 1)] + " " + value;
     }
+
+    private static bool IsColourLine(string line) => line.StartsWith("colour ", StringComparison.Ordinal) && line.Contains('=');
 
     private int Pick(List<string> lines, Func<string, bool> fits)
     {

@@ -16,12 +16,18 @@ public sealed class ExitCodeTests : IDisposable
         { "seconds -1\n", "script:1: seconds must not be negative" },
         { "seconds soon\n", "script:1: seconds: \"soon\" is not a number" },
         { "axes 2 0\n", "script:1: axis value 2 is outside -1 to 1" },
-        { "key Tab\n", "script:1: unknown key \"Tab\"" },
+        { "key F12\n", "script:1: unknown key \"F12\"" },
+        { "key 10\n", "script:1: unknown key \"10\"" },
+        { "down left\n", "script:1: down takes nothing or \"right\", found \"left\"" },
+        { "up right now\n", "script:1: up takes 0 to 1 argument(s), found 2" },
+        { "wheel\n", "script:1: wheel takes 1 argument(s), found 0" },
+        { "wheel far\n", "script:1: wheel: \"far\" is not a number" },
+        { "click Shift+\n", "script:1: click Shift+: the target is missing after Shift+" },
         { "key Alt+U\n", "script:1: unknown key \"Alt+U\"" },
         { "key Shift+\n", "script:1: unknown key \"Shift+\"" },
         { "key Shift+Shift+U\n", "script:1: unknown key \"Shift+Shift+U\"" },
         { "pointer 1\n", "script:1: pointer takes 2 argument(s), found 1" },
-        { "down now\n", "script:1: down takes 0 argument(s), found 1" },
+        { "down now\n", "script:1: down takes nothing or \"right\", found \"now\"" },
         { "touch -1\n", "script:1: touch: \"-1\" is not a whole number of 0 or more" },
         { "click\n", "script:1: click takes 1 argument(s), found 0" },
         { "type /Canvas/Answer N\n", "script:1: type needs its text as a JSON string literal such as \"N\", found N" },
@@ -35,6 +41,13 @@ public sealed class ExitCodeTests : IDisposable
         { "click Board.crate\n", "script:1: Board.crate is not a button" },
         { "type /Canvas/Go Button \"x\"\n", "script:1: /Canvas/Go Button is not a text-entry control" },
         { "load 2\n", "script:1: no scene has build index 2" },
+        // Numbers past what the game can run: too large, not "not a number".
+        { "seconds 1e300\n", "script:1: seconds: \"1e300\" is too large" },
+        { "seconds 86401\n", "script:1: seconds: \"86401\" is too large; one command runs at most 86400 seconds (24 hours) of game time" },
+        { "frame 5184001\n", "script:1: frame: 5184001 frames of 0.0166667 s are too many; one command runs at most 86400 seconds (24 hours) of game time" },
+        { "frame 99999999999\n", "script:1: frame: \"99999999999\" is too large" },
+        { "pointer 1e39 0\n", "script:1: pointer: \"1e39\" is too large" },
+        { "wheel Infinity\n", "script:1: wheel: \"Infinity\" is not a number" },
     };
 
     [Theory]
@@ -73,7 +86,10 @@ public sealed class ExitCodeTests : IDisposable
         { ["--frame-dt", "1.5"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
         { ["--frame-dt", "NaN"], "--frame-dt must be a number of seconds from 0.0001 to 1" },
         { ["--headless", "--script", ""], "script: --script needs a file name" },
-        { ["--headless", "--script", "/"], "script: cannot read /" },
+        { ["--headless", "--script", "/"], "script: cannot read /: it is a folder" },
+        { ["--headless", "--script", "a", "--script", "b"], "option --script is given twice; give it once" },
+        { ["--seed", "1", "--headless", "--seed", "1"], "option --seed is given twice; give it once" },
+        { ["--headless", "--headless", "--script", "a"], "option --headless is given twice; give it once" },
     };
 
     [Theory]

@@ -1,5 +1,7 @@
 using System.Text;
 using Twistmind.Platform.Automation;
+using Twistmind.Platform.Hosting;
+using Twistmind.Platform.Tests.Fixtures;
 using Twistmind.Platform.Tests.Loading;
 
 namespace Twistmind.Platform.Tests.Automation;
@@ -55,7 +57,7 @@ public sealed class ScriptStreamTests : IDisposable
     public static TheoryData<string, string> UnwritableTargets => new()
     {
         { "a\0b.json", "dump a" },
-        { "FOLDER", "dump " },
+        { "FOLDER", "dump RUN: it is a folder" },
         { "/proc/x.json", "dump /proc/x.json: " },
         { "FILE/inside.json", "dump " },
     };
@@ -70,8 +72,62 @@ public sealed class ScriptStreamTests : IDisposable
         ScriptedRun.Result result = run.Play($"frame\ndump {file}\n");
 
         Assert.Equal(2, result.ExitCode);
-        Assert.StartsWith($"script:2: {message}", result.Stderr);
+        Assert.StartsWith($"script:2: {message.Replace("RUN", run.Folder, StringComparison.Ordinal)}", result.Stderr);
         Assert.Single(result.Stderr.TrimEnd('\n').Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("closed", "it is closed")]
+    [InlineData("full", "No space left on device")]
+    public void A_dump_to_a_standard_output_that_cannot_be_written_is_a_script_error_at_its_line(string how, string why)
+    {
+        string script = run.WriteScript("frame\ndump -\n");
+        using Stream stdout = new FailingStream(how == "closed" ? "it is closed" : "No space left on device");
+        using var stderr = new StringWriter();
+
+        int code = Launcher.Run(["--headless", "--script", script, "--settings", run.SettingsPath], FixtureGame.Definition(), null, stdout, stderr, TextReader.Null);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"script:2: dump -: cannot write to standard output ({why})\n", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_standard_error_that_cannot_be_written_drops_the_messages_and_the_game_goes_on()
+    {
+        File.WriteAllText(run.SettingsPath, "{broken");
+        string script = run.WriteScript($"click /Canvas/Hidden\nframe 2\ndump {run.In("s.json")}\njump\n");
+        using var stdout = new MemoryStream();
+
+        int code = Launcher.Run(["--headless", "--script", script, "--settings", run.SettingsPath], FixtureGame.Definition(), null, stdout, new FailingWriter(), TextReader.Null);
+
+        // The settings line, the ignored click and the wrong line had nowhere to go; the run still ended as it should.
+        Assert.Equal(2, code);
+        Assert.Contains("could not be read", run.Snapshot("s.json").GetProperty("messages")[0].GetString());
+    }
+
+    [Fact]
+    public void Control_characters_of_a_script_line_reach_the_terminal_escaped()
+    {
+        ScriptedRun.Result result = run.Play("jump\u001b]0;owned\u0007\u001b[2J\r\n");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("script:1: unknown command \"jump\\x1b]0;owned\\x07\\x1b[2J\"\n", result.Stderr);
+    }
+
+    /// <summary>A standard error whose every write fails, as a closed descriptor or a full disk makes it.</summary>
+    private sealed class FailingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("Bad file descriptor");
+        public override void Write(string? value) => throw new IOException("Bad file descriptor");
+        public override void WriteLine(string? value) => throw new IOException("Bad file descriptor");
+        public override void Flush() => throw new IOException("Bad file descriptor");
+    }
+
+    private sealed class FailingStream(string why) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException(why);
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException(why);
     }
 
     [Fact]

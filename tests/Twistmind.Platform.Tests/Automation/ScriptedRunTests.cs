@@ -52,7 +52,8 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal("Hello", board.GetProperty("answer").GetString());
         Assert.True(board.GetProperty("submitted").GetBoolean());
         Assert.Equal(1, board.GetProperty("backs").GetInt32());
-        Assert.Equal(1, board.GetProperty("spaces").GetInt32());
+        // The answer field has the keyboard, so Space is typing there and never reaches the board.
+        Assert.Equal(0, board.GetProperty("spaces").GetInt32());
         Assert.Equal((0.5f, -1f), (board.GetProperty("horizontal").GetSingle(), board.GetProperty("vertical").GetSingle()));
 
         // 68 frames of 0.0166667 s: 56 physics steps; the ticker started in frame 1 and its one-second wait ended in frame 61.
@@ -77,6 +78,31 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal("""{"presses":2}""", Compact(after.GetProperty("settings")));
         Assert.Equal(2, after.GetProperty("log").GetArrayLength());
         Assert.Equal(1, after.GetProperty("urls").GetArrayLength());
+    }
+
+    [Fact]
+    public void The_right_button_holds_the_wheel_turns_for_one_frame_and_a_click_carries_its_modifier()
+    {
+        ScriptedRun.Result result = run.Play($"""
+            down right
+            frame 3
+            up right
+            wheel 2
+            frame
+            wheel -0.5
+            frame 2
+            click Shift+/Canvas/Go Button
+            frame
+            click /Canvas/Go Button
+            frame
+            dump {run.In("input.json")}
+            """);
+
+        Assert.Equal(0, result.ExitCode);
+        JsonElement board = Fields(run.Snapshot("input.json"), "/Game", "Board");
+        Assert.Equal(3, board.GetProperty("secondaryFrames").GetInt32());
+        Assert.Equal(1.5f, board.GetProperty("wheel").GetSingle());
+        Assert.Equal((2, 1), (board.GetProperty("presses").GetInt32(), board.GetProperty("shiftPresses").GetInt32()));
     }
 
     [Fact]

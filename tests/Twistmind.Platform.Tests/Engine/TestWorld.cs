@@ -2,6 +2,7 @@ using System.Numerics;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 
@@ -81,6 +82,8 @@ internal sealed class TestWorld
     private sealed class HandBuiltScenes : ISceneLibrary
     {
         private readonly List<Func<int, SceneBuild>> factories = new();
+
+        public Palette Palette { get; } = new("no palette");
 
         public bool HasScene(int buildIndex) => buildIndex >= 0 && buildIndex < factories.Count;
 

@@ -24,7 +24,11 @@ public sealed class SceneFileErrorTests
         { "object \"A\"\n  component Kinds\n    flag: yes\n", "3", "/A", "Kinds.flag: expected true or false, found \"yes\"" },
         { "object \"A\"\n  component Kinds\n    label: plain\n", "3", "/A", "Kinds.label: expected a quoted string" },
         { "object \"A\"\n  component Kinds\n    offset: 1 2\n", "3", "/A", "Kinds.offset: expected 3 numbers" },
-        { "object \"A\"\n  component Kinds\n    tint: red\n", "3", "/A", "Kinds.tint: expected a colour #RRGGBB or #RRGGBBAA" },
+        { "object \"A\"\n  component Kinds\n    tint: #F00\n", "3", "/A", "Kinds.tint: expected a colour #RRGGBB or #RRGGBBAA, found \"#F00\"" },
+        { "object \"A\"\n  component Kinds\n    tint: mark.blue\n", "3", "/A", "Kinds.tint: no colour \"mark.blue\" in scenes/marks.palette" },
+        { "object \"A\"\n  component Kinds\n    tint: Red\n", "3", "/A", "Kinds.tint: expected a colour name such as sticker.up, or #RRGGBB, found \"Red\"" },
+        { "object \"A\"\n  component Renderer\n    Color: [mark.red]\n", "3", "/A", "Renderer.Color: expected a colour name such as sticker.up, or #RRGGBB" },
+        { "colour mark.blue = #0000FF\n", "1", "/", "colours are named in the game's palette file (the build list names it), not in scene files" },
         { "object \"A\"\n  component Kinds\n    mood: Sad\n", "3", "/A", "Kinds.mood: expected one of Calm, Bright, found \"Sad\"" },
         { "object \"A\"\n  component Kinds\n    numbers: 1, 2\n", "3", "/A", "Kinds.numbers: expected a list in brackets" },
         { "object \"A\"\n  component Kinds\n    target: A\n", "3", "/A", "Kinds.target: expected an object path starting with /" },
@@ -184,9 +188,13 @@ public sealed class SceneFileErrorTests
     [InlineData("0 broken.scene\n1 nope.scene\n", "scenes/build.list:2: nope.scene does not exist")]
     [InlineData("0 ../broken.scene\n", "scenes/build.list:1: ../broken.scene must be a .scene file in the scenes folder")]
     [InlineData("zero broken.scene\n", "scenes/build.list:1: expected \"INDEX FILE.scene\", found \"zero broken.scene\"")]
+    [InlineData("0 broken.scene\npalette nope.palette\n", "scenes/build.list:2: nope.palette does not exist")]
+    [InlineData("0 broken.scene\npalette ../marks.palette\n", "scenes/build.list:2: ../marks.palette must be a .palette file in the scenes folder")]
+    [InlineData("palette marks.palette\n0 broken.scene\npalette marks.palette\n", "scenes/build.list:3: the palette is named twice; the game has one (marks.palette)")]
+    [InlineData("0 broken.scene\npalette\n", "scenes/build.list:2: expected \"palette FILE.palette\", found \"palette\"")]
     public void A_wrong_build_list_stops_the_game_before_any_scene(string buildList, string message)
     {
-        using var folder = new SceneFolder(("build.list", buildList), ("broken.scene", "object \"A\"\n"));
+        using var folder = new SceneFolder(("build.list", buildList), ("broken.scene", "object \"A\"\n"), ("marks.palette", "colour mark.red = #FF0000\n"));
 
         var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes));
 

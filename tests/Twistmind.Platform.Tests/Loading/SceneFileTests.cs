@@ -44,7 +44,7 @@ public sealed class SceneFileTests
         Assert.Equal("two\nlines, \"quoted\"", k.label);
         Assert.Equal((new Vector2(1, 0.5f), new Vector3(0, 1, 0)), (k.size, k.offset));
         Close(Rotation.Euler(90, 0, 0), k.turn);
-        Assert.Equal(new Rgba(1, 128 / 255f, 0, 128 / 255f), k.tint);
+        Assert.Equal((new Rgba(1, 128 / 255f, 0, 128 / 255f), null), (k.tint.Rgba, k.tint.Name));
         Assert.Equal(Mood.Bright, k.mood);
         Assert.Same(child, k.target);
         Assert.Null(k.nothing);
@@ -76,9 +76,10 @@ public sealed class SceneFileTests
         SceneObject camera = scene.Find("/Camera")!;
         var lens = camera.GetComponent<Camera>()!;
         Assert.Equal((60f, 0.5f, 200f, true), (lens.FieldOfView, lens.Near, lens.Far, lens.Main));
-        Assert.True(lens.Background.SameAs(new Rgba(0x10 / 255f, 0x20 / 255f, 0x30 / 255f, 1)));
+        Assert.True(lens.Background.Rgba.SameAs(new Rgba(0x10 / 255f, 0x20 / 255f, 0x30 / 255f, 1)));
+        Assert.Equal("lens.back", lens.Background.Name);
         var renderer = camera.GetComponent<Renderer>()!;
-        Assert.Equal((MeshKind.Sticker, new Rgba(0, 1, 0, 1), new Vector3(1, 0.1f, 1)), (renderer.Mesh, renderer.Color, renderer.Size));
+        Assert.Equal((MeshKind.Sticker, new Rgba(0, 1, 0, 1), new Vector3(1, 0.1f, 1)), (renderer.Mesh, renderer.Color.Rgba, renderer.Size));
         var box = camera.GetComponent<BoxCollider>()!;
         Assert.Equal((new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2)), (box.Center, box.Size));
 
@@ -86,16 +87,17 @@ public sealed class SceneFileTests
         Assert.Equal((Vector2.Zero, Vector2.One, new Vector2(0, 1), new Vector2(4, -4), Vector2.Zero), (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.Position, rect.Size));
         var panel = scene.Find("/Canvas")!.GetComponent<Panel>()!;
         Assert.Equal(0.5f, panel.Roundness);
-        Assert.Equal(128 / 255f, panel.Color.A);
+        Assert.Equal(128 / 255f, panel.Color.Rgba.A);
         var label = scene.Find("/Canvas/Title")!.GetComponent<Label>()!;
-        Assert.Equal(("Values", 32f, Rgba.White, TextAlign.Left), (label.Text, label.FontSize, label.TextColor, label.Align));
+        Assert.Equal(("Values", 32f, Rgba.White, TextAlign.Left), (label.Text, label.FontSize, label.TextColor.Rgba, label.Align));
         Assert.Equal(new Vector2(0.5f, 0.1f), scene.Find("/Canvas/Title")!.GetComponent<Rect>()!.AnchorMax);
         var home = scene.Find("/Canvas/Home")!.GetComponent<Button>()!;
         Assert.Equal(("Home", true, "Board.load(0)"), (home.Text, home.Cancel, home.OnClick!.ToString()));
         Assert.Same(scene.Find("/Other")!.GetComponent<Board>(), home.OnClick.Target);
-        Assert.Equal(0xB0 / 255f, scene.Find("/Canvas/Stick")!.GetComponent<Joystick>()!.KnobColor.A);
+        Assert.Equal(0xB0 / 255f, scene.Find("/Canvas/Stick")!.GetComponent<Joystick>()!.KnobColor.Rgba.A);
         var shape = scene.Find("/Canvas/Mark")!.GetComponent<Shape>()!;
-        Assert.Equal((ShapeKind.Ring, new Rgba(1, 0, 0, 1), 3f), (shape.Kind, shape.Color, shape.Thickness));
+        // A palette name that takes the value of another is a colour of its own name.
+        Assert.Equal((ShapeKind.Ring, new Rgba(1, 0, 0, 1), "mark.ring", 3f), (shape.Kind, shape.Color.Rgba, shape.Color.Name, shape.Thickness));
     }
 
     [Fact]

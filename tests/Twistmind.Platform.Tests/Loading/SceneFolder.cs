@@ -13,9 +13,9 @@ internal sealed class SceneFolder : IDisposable
 
     public string Path => folder.Path;
 
-    /// <summary>A folder whose scene 0 is <paramref name="scene"/>, as "broken.scene".</summary>
+    /// <summary>A folder whose scene 0 is <paramref name="scene"/>, as "broken.scene", with a palette of one colour, mark.red.</summary>
     public static SceneFolder WithScene(string scene, params (string Name, string Text)[] more) =>
-        new([("build.list", "0 broken.scene\n"), ("broken.scene", scene), .. more]);
+        new([("build.list", "0 broken.scene\npalette marks.palette\n"), ("marks.palette", "colour mark.red = #FF0000\n"), ("broken.scene", scene), .. more]);
 
     public void Write(string name, string text) => File.WriteAllText(folder.File(name), text);
 

@@ -16,18 +16,18 @@ public sealed class FileSettingsStoreTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Each_set_is_written_as_sorted_indented_json_and_survives_reopening()
+    public void Each_set_is_written_as_sorted_compact_json_and_survives_reopening()
     {
         using (FileSettingsStore store = FileSettingsStore.Open(path, log))
         {
             Assert.False(File.Exists(path));
             store.SetInt("b", 2);
-            Assert.Equal("{\n  \"b\": 2\n}\n", File.ReadAllText(path));
+            Assert.Equal("{\"b\":2}\n", File.ReadAllText(path));
 
             store.SetInt("a", -1);
             store.SetInt("A", 3);
             store.SetInt("café", int.MinValue);
-            byte[] expected = Encoding.UTF8.GetBytes("{\n  \"A\": 3,\n  \"a\": -1,\n  \"b\": 2,\n  \"café\": -2147483648\n}\n");
+            byte[] expected = Encoding.UTF8.GetBytes("{\"A\":3,\"a\":-1,\"b\":2,\"café\":-2147483648}\n");
             Assert.Equal(expected, File.ReadAllBytes(path));
         }
 
@@ -50,7 +50,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         store.SetInt("IQ", 52);
 
-        Assert.Equal("{\n  \"IQ\": 52\n}\n", File.ReadAllText(path));
+        Assert.Equal("{\"IQ\":52}\n", File.ReadAllText(path));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class FileSettingsStoreTests : IDisposable
                 Assert.Equal(7, second.GetInt("IQ", 0));
             }
 
-            Assert.Equal("{\n  \"IQ\": 52\n}\n", File.ReadAllText(path));
+            Assert.Equal("{\"IQ\":52}\n", File.ReadAllText(path));
             first.SetInt("IQ", 53);
         }
 
@@ -150,7 +150,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         Assert.False(store.SaveFailing);
         Assert.True(store.SavesProgress);
-        Assert.Equal("{\n  \"17level\": 1,\n  \"IQ\": 4\n}\n", File.ReadAllText(path));
+        Assert.Equal("{\"17level\":1,\"IQ\":4}\n", File.ReadAllText(path));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         Assert.Equal(2, log.Lines.Count);
         Assert.StartsWith($"settings: progress can't be saved to {path} (", log.Lines[0]);
@@ -170,7 +170,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         store.Dispose();
 
-        Assert.Equal("{\n  \"IQ\": 6\n}\n", File.ReadAllText(path));
+        Assert.Equal("{\"IQ\":6}\n", File.ReadAllText(path));
     }
 
     private void Block()

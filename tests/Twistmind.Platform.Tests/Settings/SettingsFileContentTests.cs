@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Settings;
@@ -108,5 +109,56 @@ public sealed class SettingsFileContentTests : IDisposable
         Assert.True(store.SavesProgress);
         Assert.Empty(log.Lines);
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.corrupt"));
+    }
+
+    [Fact]
+    public void A_large_file_the_store_took_is_saved_so_that_the_next_start_takes_it_too()
+    {
+        // About the size of a file a player's tool once filled with keys: each save used to make it larger than the limit.
+        byte[] content = CompactFile(FileSettingsStore.MaxFileBytes - 3_665);
+
+        File.WriteAllBytes(path, content);
+        using (FileSettingsStore store = FileSettingsStore.Open(path, log, () => Now))
+            store.SetInt("k0000000", 1);
+
+        using FileSettingsStore reopened = FileSettingsStore.Open(path, log, () => Now);
+        Assert.Null(reopened.Issue);
+        Assert.Equal(1, reopened.GetInt("k0000000", 0));
+        Assert.Equal(content.Length, new FileInfo(path).Length);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_save_that_would_pass_the_size_limit_is_refused_with_the_usual_line_and_the_file_stays_readable()
+    {
+        byte[] content = CompactFile(FileSettingsStore.MaxFileBytes - 5);
+        File.WriteAllBytes(path, content);
+
+        using (FileSettingsStore store = FileSettingsStore.Open(path, log, () => Now))
+        {
+            store.SetInt("17level", 1);
+            Assert.True(store.SaveFailing);
+            Assert.Equal(1, store.GetInt("17level", 0));
+        }
+
+        Assert.Equal(content, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        string line = Assert.Single(log.Lines);
+        Assert.Equal($"settings: progress can't be saved to {path} (it would be larger than 1 MiB, more than the game reads back); playing on with values kept in memory and trying again at the next change", line);
+        using FileSettingsStore reopened = FileSettingsStore.Open(path, log, () => Now);
+        Assert.Null(reopened.Issue);
+    }
+
+    /// <summary>A settings file as the store writes it (sorted, compact), of exactly <paramref name="size"/> bytes.</summary>
+    private static byte[] CompactFile(int size)
+    {
+        var text = new StringBuilder("{");
+        for (int i = 0; text.Length < size - 40; i++)
+            text.Append(CultureInfo.InvariantCulture, $"\"k{i:D7}\":{i % 10},");
+        // The last key takes up what is left: "z…z":0} and the line end.
+        text.Append('"').Append('z', size - text.Length - 5).Append("\":0}\n");
+        byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
+        Assert.Equal(size, bytes.Length);
+        return bytes;
     }
 }

@@ -80,7 +80,7 @@ public sealed class SettingsPathTests : IDisposable
         }
 
         Assert.NotNull(new FileInfo(path).LinkTarget);
-        Assert.Equal("{\n  \"IQ\": 2\n}\n", File.ReadAllText(target));
+        Assert.Equal("{\"IQ\":2}\n", File.ReadAllText(target));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         Assert.Empty(log.Lines);
@@ -102,24 +102,84 @@ public sealed class SettingsPathTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_behind_a_link_is_kept_aside_beside_itself()
+    public void A_damaged_private_file_behind_a_link_is_copied_aside_with_its_mode_and_written_through_the_link()
     {
         if (OperatingSystem.IsWindows())
             return;
         string data = Directory.CreateDirectory(folder.File("data")).FullName;
         string target = Path.Combine(data, "real.json");
-        File.WriteAllText(target, "{broken");
+        File.WriteAllText(target, "-----BEGIN PRIVATE KEY-----");
+        UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(target, ownerOnly);
         File.CreateSymbolicLink(path, target);
+        string aside = target + ".2026-12-23T07-40-12.corrupt";
 
         using (FileSettingsStore store = FileSettingsStore.Open(path, log, () => new DateTime(2026, 12, 23, 7, 40, 12)))
         {
             Assert.Equal(SettingsIssueKind.Damaged, store.Issue?.Kind);
+            Assert.Equal(aside, store.Issue?.KeptAs);
+            // Written at once, so the next start does not find the damage again.
+            Assert.Equal("{}\n", File.ReadAllText(target));
             store.SetInt("IQ", 3);
         }
 
-        Assert.Equal("{broken", File.ReadAllText(target + ".2026-12-23T07-40-12.corrupt"));
-        Assert.NotNull(new FileInfo(path).LinkTarget);
-        Assert.Equal("{\n  \"IQ\": 3\n}\n", File.ReadAllText(target));
+        Assert.Equal("-----BEGIN PRIVATE KEY-----", File.ReadAllText(aside));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(aside));
+        Assert.Equal(target, new FileInfo(path).LinkTarget);
+        Assert.Equal("{\"IQ\":3}\n", File.ReadAllText(target));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(target));
+        Assert.Equal(["real.json", "real.json.2026-12-23T07-40-12.corrupt", "real.json.lock"], Names(data));
+        Assert.Equal($"settings: {path} could not be read (not valid JSON); kept it as {aside} and started from defaults", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void A_damaged_file_behind_a_link_too_large_to_be_ours_is_left_as_it_is_and_not_saved()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string target = folder.File("disk.img");
+        byte[] big = new byte[FileSettingsStore.MaxFileBytes + 10];
+        big[0] = 0x7F;
+        File.WriteAllBytes(target, big);
+        File.CreateSymbolicLink(path, target);
+
+        using (FileSettingsStore store = FileSettingsStore.Open(path, log))
+        {
+            Assert.Equal(SettingsIssueKind.DamagedNotMoved, store.Issue?.Kind);
+            Assert.False(store.SavesProgress);
+            store.SetInt("IQ", 3);
+        }
+
+        Assert.Equal(big, File.ReadAllBytes(target));
+        Assert.Equal(["disk.img", "disk.img.lock", "settings.json"], Names(folder.Path));
+        Assert.Contains("could not be copied aside (it is larger than 1 MiB, so it is left as it is)", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void Two_paths_to_one_file_share_one_lock_beside_the_file_so_only_the_first_copy_saves()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string real = folder.File("s.json");
+        File.WriteAllText(real, "{\"16level\": 1}");
+        string other = Directory.CreateDirectory(folder.File("links")).FullName;
+        File.CreateSymbolicLink(Path.Combine(other, "link.json"), real);
+        var secondLog = new Log(null);
+
+        using (FileSettingsStore first = FileSettingsStore.Open(real, log))
+        using (FileSettingsStore second = FileSettingsStore.Open(Path.Combine(other, "link.json"), secondLog))
+        {
+            Assert.True(first.SavesProgress);
+            Assert.False(second.SavesProgress);
+            Assert.Equal(SettingsIssueKind.SecondCopy, second.Issue?.Kind);
+            first.SetInt("17level", 1);
+            second.SetInt("IQ", 40);
+        }
+
+        Assert.Equal("{\"16level\":1,\"17level\":1}\n", File.ReadAllText(real));
+        Assert.Equal(["s.json", "s.json.lock"], Names(folder.Path).Where(n => n.StartsWith("s.", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(other, "*.lock"));
+        Assert.Contains("another Twistmind is running", Assert.Single(secondLog.Lines));
     }
 
     private Socket? Make(string what)
@@ -156,6 +216,9 @@ public sealed class SettingsPathTests : IDisposable
                 throw new ArgumentException(what);
         }
     }
+
+    private static string[] Names(string inFolder) =>
+        Directory.GetFileSystemEntries(inFolder).Select(e => Path.GetFileName(e)!).Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Every entry under the folder with its kind and link, so any rename, move or new file shows.</summary>
     private string[] Listing() =>

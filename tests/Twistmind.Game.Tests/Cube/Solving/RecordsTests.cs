@@ -59,7 +59,7 @@ public sealed class RecordsTests : IDisposable
 
             string summary = restarted.Game.Find("/Hud/Records/Summary").GetComponent<Label>()!.Text;
             Assert.Contains("2 solves", summary);
-            Assert.Contains($"Best {solverecords.Clock(Ms(played.Min(p => p.Seconds)))}", summary);
+            Assert.Contains($"Best {SolveRecords.Clock(Ms(played.Min(p => p.Seconds)))}", summary);
             Assert.Contains("Mean of 5 -", summary);
             Assert.Equal([true, true, false], new[] { 1, 2, 3 }.Select(i => restarted.Game.Find($"/Hud/Records/Plot/Bar{i}").ActiveSelf));
         }
@@ -83,11 +83,38 @@ public sealed class RecordsTests : IDisposable
         Assert.Contains("Mean of 5 2:00.0   of 12 1:13.3", summary);
         var bars = Enumerable.Range(1, 12).Select(i => rig.Game.Find($"/Hud/Records/Plot/Bar{i}")).ToList();
         Assert.All(bars, b => Assert.True(b.ActiveSelf));
-        solverecords records = rig.Game.Component<solverecords>();
+        SolveRecords records = rig.Game.Component<SolveRecords>();
         // Oldest first: 70 s is the first bar, the fastest (10 s) the seventh, the slowest (140 s) the last.
         Assert.Equal(6, bars.FindIndex(b => b.GetComponent<Shape>()!.Color == records.BestColor));
         Assert.Equal(records.PlotHeight, bars[11].GetComponent<Rect>()!.Size.Y);
         Assert.Equal(records.PlotHeight / 2, bars[0].GetComponent<Rect>()!.Size.Y, 3);
+    }
+
+    [Fact]
+    public void A_negative_best_from_a_hand_edited_file_counts_as_none_and_the_next_solve_replaces_it()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("solves", 1);
+        store.SetInt("solvetime0", 65_000);
+        store.SetInt("solveturns0", 50);
+        store.SetInt("bestsolvetime", int.MinValue);
+        store.SetInt("bestsolveturns", -3);
+        using var rig = new CubeRig(seed: 3, settings: store);
+
+        string summary = rig.Game.Find("/Hud/Records/Summary").GetComponent<Label>()!.Text;
+        Assert.Contains("Best -   Fewest turns -", summary);
+        Assert.DoesNotContain(":-", summary);
+
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        int turns = SolutionPlayer.Play(rig);
+
+        int ms = store.GetInt("solvetime1", -1);
+        Assert.Equal(ms, store.GetInt("bestsolvetime", -1));
+        Assert.Equal(turns, store.GetInt("bestsolveturns", -1));
+        Assert.Equal([2, 65_000, 50], new[] { store.GetInt("solves", 0), store.GetInt("solvetime0", 0), store.GetInt("solveturns0", 0) });
+        Assert.Contains($"Best {SolveRecords.Clock(ms)}   Fewest turns {turns}", rig.Game.Find("/Hud/Records/Summary").GetComponent<Label>()!.Text);
     }
 
     public void Dispose() => folder.Dispose();

@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Text.Json;
+using Twistmind.Platform.Automation;
+using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Input;
+using Twistmind.Platform.Loading;
+using Twistmind.Platform.Maths;
+using Twistmind.Platform.Rendering;
+using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
+using Twistmind.Platform.Tests.Fixtures;
+using Twistmind.Platform.Ui;
+
+namespace Twistmind.Platform.Tests.Loading;
+
+/// <summary>
+/// The palette file names the game's colours once; scene files use the names, and what they paint
+/// follows the palette when it takes another palette's colours.
+/// </summary>
+public sealed class PaletteTests
+{
+    private const string Room = """
+        object "Wall"
+          component Renderer
+            Color: wall
+        object "Sign"
+          component Rect
+          component Label
+            TextColor: lamp
+          component Kinds
+            tint: #0000FF
+            prefab: template "shade"
+        """;
+
+    private const string Shade = """
+        object "Shade"
+          component Renderer
+            Color: lamp
+        """;
+
+    private static SceneFolder Folder(string palette) => new(
+        ("build.list", "0 room.scene\npalette room.palette\n"),
+        ("room.scene", Room),
+        ("shade.template", Shade),
+        ("room.palette", palette));
+
+    private static GameRuntime Start(SceneFolder folder)
+    {
+        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes);
+        var runtime = new GameRuntime(new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library), new Vector2(1280, 720));
+        runtime.LoadScene(0);
+        return runtime;
+    }
+
+    private static Palette Read(string text) => PaletteFile.Read("scenes/theme.palette", text);
+
+    private static Rgba Hex(string hex) => Rgba.TryParseHex(hex, out Rgba c) ? c : throw new ArgumentException(hex);
+
+    [Fact]
+    public void Named_colours_show_the_palette_and_follow_it_to_a_theme_copies_included()
+    {
+        using SceneFolder folder = Folder("colour wall = #FF0000\ncolour lamp = wall\n");
+        GameRuntime runtime = Start(folder);
+        Scene scene = runtime.CurrentScene!;
+        Renderer wall = scene.Find("/Wall")!.GetComponent<Renderer>()!;
+        Label sign = scene.Find("/Sign")!.GetComponent<Label>()!;
+        var kinds = scene.Find("/Sign")!.GetComponent<Kinds>()!;
+        Renderer copy = Instancing.Instantiate(kinds.prefab!, scene.Find("/Sign")!).GetComponent<Renderer>()!;
+        runtime.Tick(0.02, InputSnapshot.Idle);
+        Assert.Equal((Hex("#FF0000"), Hex("#FF0000"), "lamp"), (wall.Color.Rgba, copy.Color.Rgba, copy.Color.Name));
+        long changes = scene.Changes;
+
+        runtime.Palette.Recolour(Read("colour wall = #FFFFFF\ncolour lamp = #00FF00\n"));
+        runtime.Tick(0.02, InputSnapshot.Idle);
+
+        Assert.Equal([Hex("#FFFFFF"), Hex("#00FF00"), Hex("#00FF00")], new[] { wall.Color.Rgba, sign.TextColor.Rgba, copy.Color.Rgba });
+        Assert.Equal(Hex("#0000FF"), kinds.tint.Rgba);
+        Assert.True(scene.Changes > changes, "the window would not draw the new colours");
+        // A snapshot shows what is on screen: the values, not the names.
+        using var json = new MemoryStream();
+        new SnapshotWriter(new ComponentCatalog(FixtureGame.ComponentTypes)).Write(json, runtime, []);
+        JsonElement wallInSnapshot = JsonDocument.Parse(json.ToArray()).RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("path").GetString() == "/Wall");
+        Assert.Equal([1f, 1f, 1f, 1f], wallInSnapshot.GetProperty("color").EnumerateArray().Select(c => c.GetSingle()));
+    }
+
+    [Theory]
+    [InlineData("colour wall = #FFFFFF\n", "scenes/theme.palette has no colour \"lamp\", which scenes/room.palette has")]
+    [InlineData("colour wall = #FFFFFF\ncolour lamp = #FFFFFF\ncolour door = #FFFFFF\n", "scenes/theme.palette has a colour \"door\", which scenes/room.palette lacks")]
+    public void A_theme_names_exactly_the_colours_of_the_palette_or_changes_nothing(string theme, string message)
+    {
+        using SceneFolder folder = Folder("colour wall = #FF0000\ncolour lamp = #00FF00\n");
+        GameRuntime runtime = Start(folder);
+
+        var e = Assert.Throws<ArgumentException>(() => runtime.Palette.Recolour(Read(theme)));
+
+        Assert.Equal(message, e.Message);
+        Assert.Equal(Hex("#FF0000"), runtime.Palette["wall"].Rgba);
+    }
+
+    [Theory]
+    [InlineData("colour a = #FF0000\n# a comment\ncolour a = #00FF00\n", "3", "colour a is defined twice (first at line 1)")]
+    [InlineData("colour a = #FF00\n", "1", "colour a: expected #RRGGBB or #RRGGBBAA, found \"#FF00\"")]
+    [InlineData("colour a = #GG0000\n", "1", "colour a: expected #RRGGBB or #RRGGBBAA, found \"#GG0000\"")]
+    [InlineData("colour a = b\ncolour b = #FFFFFF\n", "1", "colour a: b is not defined above it; a colour can only take the value of one defined before it")]
+    [InlineData("colour a = red!\n", "1", "colour a: expected #RRGGBB, #RRGGBBAA or the name of a colour defined above, found \"red!\"")]
+    [InlineData("colour a =\n", "1", "colour a: expected #RRGGBB, #RRGGBBAA or the name of a colour defined above, found \"\"")]
+    [InlineData("colour Sticker.Up = #FFFFFF\n", "1", "\"Sticker.Up\" is not a colour name")]
+    [InlineData("colour sticker..up = #FFFFFF\n", "1", "\"sticker..up\" is not a colour name")]
+    [InlineData("color a = #FFFFFF\n", "1", "expected \"colour NAME = #RRGGBB\" at the start of the line, found \"color a = #FFFFFF\"")]
+    [InlineData("\n  colour a = #FFFFFF\n", "2", "expected \"colour NAME = #RRGGBB\" at the start of the line")]
+    [InlineData("colour a #FFFFFF\n", "1", "expected \"colour NAME = #RRGGBB\" at the start of the line")]
+    public void A_mistake_in_the_palette_names_its_line(string palette, string line, string what)
+    {
+        using SceneFolder folder = Folder(palette);
+
+        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes));
+
+        Assert.StartsWith($"scenes/room.palette:{line}: /: ", e.Message);
+        Assert.Contains(what, e.Message);
+    }
+
+    [Fact]
+    public void Names_are_checked_in_templates_too()
+    {
+        using SceneFolder folder = Folder("colour wall = #FF0000\n");
+        var library = new SceneLibrary(folder.Path, FixtureGame.ComponentTypes);
+
+        var e = Assert.Throws<SceneLoadException>(() => library.BeginBuild(0).Finish());
+
+        Assert.StartsWith("scenes/room.scene:7: /Sign: Label.TextColor: no colour \"lamp\" in scenes/room.palette", e.Message);
+        folder.Write("room.scene", Room.Replace("TextColor: lamp", "TextColor: wall", StringComparison.Ordinal));
+        e = Assert.Throws<SceneLoadException>(() => library.BeginBuild(0).Finish());
+        Assert.StartsWith("scenes/shade.template:3: /Shade: Renderer.Color: no colour \"lamp\" in scenes/room.palette", e.Message);
+    }
+}
