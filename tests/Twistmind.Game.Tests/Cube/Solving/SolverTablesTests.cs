@@ -200,11 +200,15 @@ public sealed class SolverTablesTests
         }
     }
 
+    // Built here, not read from the tests' cache: a cached file is only read when it hashes to
+    // the constant, so only a fresh build shows that the constant is this code's.
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_tables_this_build_makes_hash_to_the_constant_the_cache_checks()
     {
-        byte[] file = Tables.ToFile();
+        byte[] file = SolverTables.Build().ToFile();
         Assert.Equal(SolverTables.FileHash, SolverTables.HashOf(file));
+        Assert.Equal(file, Tables.ToFile());
         Assert.NotNull(SolverTables.Read(new MemoryStream(file)));
     }
 }
