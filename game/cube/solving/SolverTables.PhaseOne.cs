@@ -18,11 +18,12 @@ namespace Twistmind.Game.Cube.Solving;
 /// </summary>
 public sealed partial class SolverTables
 {
-    /// <summary>The quick bounds: plain breadth-first searches, over flip-slice classes and over twist and slice.</summary>
+    /// <summary>The quick bounds: plain breadth-first searches, over flip-slice classes and over twist and slice (then kept by slice class).</summary>
     private void BuildPhaseOneBounds(int[] representatives)
     {
         Array.Fill(FlipSliceDistance, byte.MaxValue);
-        var queue = new int[Math.Max(FlipSliceClassCount, TwistSliceDistance.Length)];
+        var twistSlice = new byte[CubieCube.TwistCount * CubieCube.SliceCount];
+        var queue = new int[twistSlice.Length];
         int head = 0, tail = 0;
         int home = ClassOf(0, CubieCube.SliceHome, out _);
         FlipSliceDistance[home] = 0;
@@ -42,9 +43,9 @@ public sealed partial class SolverTables
             }
         }
 
-        Array.Fill(TwistSliceDistance, byte.MaxValue);
+        Array.Fill(twistSlice, byte.MaxValue);
         head = tail = 0;
-        TwistSliceDistance[CubieCube.SliceHome] = 0;
+        twistSlice[CubieCube.SliceHome] = 0;
         queue[tail++] = CubieCube.SliceHome;
         while (head < tail)
         {
@@ -53,12 +54,20 @@ public sealed partial class SolverTables
             for (int turn = 0; turn < AllTurns; turn++)
             {
                 int to = TwistMove[twist * AllTurns + turn] * CubieCube.SliceCount + SliceMove[slice * AllTurns + turn];
-                if (TwistSliceDistance[to] == byte.MaxValue)
+                if (twistSlice[to] == byte.MaxValue)
                 {
-                    TwistSliceDistance[to] = (byte)(TwistSliceDistance[index] + 1);
+                    twistSlice[to] = (byte)(twistSlice[index] + 1);
                     queue[tail++] = to;
                 }
             }
+        }
+        for (int slice = 0; slice < CubieCube.SliceCount; slice++)
+        {
+            // A class's representative is the slice its first symmetry, the identity, keeps.
+            if (SliceSymmetry[slice] != 0)
+                continue;
+            for (int twist = 0; twist < CubieCube.TwistCount; twist++)
+                TwistSliceClassDistance[SliceClass[slice] * CubieCube.TwistCount + twist] = twistSlice[twist * CubieCube.SliceCount + slice];
         }
     }
 

@@ -81,8 +81,11 @@ public sealed partial class SolverTables
     /// <summary>Turns at least to bring flip and slice home, by flip-slice class: a quick bound read before the exact table.</summary>
     public readonly byte[] FlipSliceDistance = new byte[FlipSliceClassCount];
 
-    /// <summary>Turns at least to bring twist and slice home: <c>[twist * 495 + slice]</c>.</summary>
-    public readonly byte[] TwistSliceDistance = new byte[CubieCube.TwistCount * CubieCube.SliceCount];
+    /// <summary>
+    /// Turns at least to bring twist and slice home, by slice class:
+    /// <c>[SliceClass[slice] * 2187 + TwistConj[SliceSymmetry[slice] * 2187 + twist]]</c>.
+    /// </summary>
+    public readonly byte[] TwistSliceClassDistance = new byte[SliceClassCount * CubieCube.TwistCount];
 
     /// <summary>Five base-3 digits a byte, lowest first: <c>[flipSliceClass * 2187 + twist]</c>, the distance mod 3 (padded to whole words for building).</summary>
     public readonly byte[] PhaseOneDistance = new byte[((PhaseOneEntries + 4) / 5 + 3) / 4 * 4];
@@ -112,7 +115,7 @@ public sealed partial class SolverTables
     /// fully determined by the code, so a cached file is used only when it hashes to exactly this:
     /// a file that was damaged, cut short, crafted or written by another version is rebuilt.
     /// </summary>
-    public const string FileHash = "3d0efee9ff31bf3b1821d06cd27d55c944d5653de4a85340434da572bbebbf3a";
+    public const string FileHash = "02d85a681aeefde3a9d7be082fed16893ca140d0619bd762e2aecd77580d16d1";
 
     private SolverTables()
     {
@@ -189,22 +192,22 @@ public sealed partial class SolverTables
     public int PhaseOneDepth(int twist, int flip, int slice)
     {
         int depth = 0;
+        Span<long> entries = stackalloc long[AllTurns];
         while (twist != 0 || flip != 0 || slice != CubieCube.SliceHome)
         {
-            int here = PhaseOneModulo(twist, flip, slice);
-            int nearer = (here + 2) % 3;
-            bool stepped = false;
-            for (int turn = 0; turn < AllTurns && !stepped; turn++)
+            int nearer = (PhaseOneModulo(twist, flip, slice) + 2) % 3;
+            // All the neighbours' places first, then their entries: read together, they are fetched together.
+            for (int turn = 0; turn < AllTurns; turn++)
+                entries[turn] = PhaseOneIndex(TwistMove[twist * AllTurns + turn], FlipMove[flip * AllTurns + turn], SliceMove[slice * AllTurns + turn]);
+            int step = -1;
+            for (int turn = 0; turn < AllTurns && step < 0; turn++)
             {
-                int t = TwistMove[twist * AllTurns + turn], f = FlipMove[flip * AllTurns + turn], s = SliceMove[slice * AllTurns + turn];
-                if (PhaseOneModulo(t, f, s) == nearer)
-                {
-                    (twist, flip, slice) = (t, f, s);
-                    stepped = true;
-                }
+                if (Digit(PhaseOneDistance, entries[turn]) == nearer)
+                    step = turn;
             }
-            if (!stepped || ++depth > 12)
+            if (step < 0 || ++depth > 12)
                 throw new InvalidDataException("the solver's tables are damaged");
+            (twist, flip, slice) = (TwistMove[twist * AllTurns + step], FlipMove[flip * AllTurns + step], SliceMove[slice * AllTurns + step]);
         }
         return depth;
     }
@@ -213,7 +216,7 @@ public sealed partial class SolverTables
     [
         TwistMove, FlipMove, SliceMove, CornerQuadMove, EdgeQuadMove, CornerMerge, EdgeMerge, CornerMove, SliceOrderMove,
         TwistConj, SliceSymmetry, SliceClass, FlipConj, SliceFlipMask, FlipSliceClass,
-        FlipSliceDistance, TwistSliceDistance, PhaseOneDistance,
+        FlipSliceDistance, TwistSliceClassDistance, PhaseOneDistance,
         CornerClass, CornerUpsideDown, LayerQuadConj, LayerQuadUpsideDown, CornerEdgeDistance,
         CornerSliceDistance, EdgeSliceDistance,
     ];

@@ -40,10 +40,13 @@ public sealed class TwoPhaseSearch
     private const int PhaseTwoTurns = SolverTables.PhaseTwoTurnCount;
     private const int SliceOrders = CubieCube.SlicePermCount;
 
+    /// <summary>Where the down layer's edges stand, in order, on a solved cube (the up layer's: 0).</summary>
+    private static readonly int DownEdgesHome = CubieCube.Solved().EdgeQuad(4);
+
     private readonly SolverTables tables;
     private readonly ushort[] twistMove, flipMove, sliceMove, cornerQuadMove, edgeQuadMove, cornerMerge, edgeMerge, cornerMove;
     private readonly ushort[] twistConj;
-    private readonly byte[] phaseOneDistance, flipSliceDistance, twistSliceDistance, sliceOrderMove, cornerSliceDistance, edgeSliceDistance;
+    private readonly byte[] phaseOneDistance, flipSliceDistance, twistSliceDistance, sliceClass, sliceSymmetry, sliceOrderMove, cornerSliceDistance, edgeSliceDistance;
 
     // Where each of the six ways starts.
     private readonly int[] startTwist = new int[Ways], startFlip = new int[Ways], startSlice = new int[Ways];
@@ -92,7 +95,9 @@ public sealed class TwoPhaseSearch
         sliceOrderMove = tables.SliceOrderMove;
         phaseOneDistance = tables.PhaseOneDistance;
         flipSliceDistance = tables.FlipSliceDistance;
-        twistSliceDistance = tables.TwistSliceDistance;
+        twistSliceDistance = tables.TwistSliceClassDistance;
+        sliceClass = tables.SliceClass;
+        sliceSymmetry = tables.SliceSymmetry;
         twistConj = tables.TwistConj;
         cornerSliceDistance = tables.CornerSliceDistance;
         edgeSliceDistance = tables.EdgeSliceDistance;
@@ -240,7 +245,6 @@ public sealed class TwoPhaseSearch
             }
             return false;
         }
-
         // Every turn's entry first, then the search: the entries lie far apart in a large table,
         // and reading them together lets the processor fetch them all at once. Turns that the
         // quick bounds already rule out are not read at all.
@@ -250,7 +254,7 @@ public sealed class TwoPhaseSearch
         {
             int turn = allowed[k];
             int t = twistMove[twist * Turns + turn], f = flipMove[flip * Turns + turn], s = sliceMove[slice * Turns + turn];
-            if (twistSliceDistance[t * CubieCube.SliceCount + s] >= togo)
+            if (twistSliceDistance[sliceClass[s] * CubieCube.TwistCount + twistConj[sliceSymmetry[s] * CubieCube.TwistCount + t]] >= togo)
                 continue;
             int flipSlice = tables.ClassOf(f, s, out int symmetry);
             if (flipSliceDistance[flipSlice] >= togo)
@@ -357,22 +361,38 @@ public sealed class TwoPhaseSearch
             return false;
         }
         int[] turns = SolverTables.PhaseTwoTurns;
+        if (togo == 1)
+        {
+            // The last turn must solve the cube: that is read off the coordinates, no table needed.
+            for (int i = 0; i < PhaseTwoTurns; i++)
+            {
+                int turn = turns[i];
+                if ((last < 0 || !Redundant(last, turn)) && cornerMove[corners * PhaseTwoTurns + i] == 0 && sliceOrderMove[order * PhaseTwoTurns + i] == 0
+                    && edgeQuadMove[upEdges * Turns + turn] == 0 && edgeQuadMove[downEdges * Turns + turn] == DownEdgesHome)
+                {
+                    path[depth] = turn;
+                    return true;
+                }
+            }
+            return false;
+        }
         for (int i = 0; i < PhaseTwoTurns; i++)
         {
             int turn = turns[i];
             if (last >= 0 && Redundant(last, turn))
                 continue;
-            int o = sliceOrderMove[order * PhaseTwoTurns + i];
+            // The corners with each layer's edges rule out the most, alone as often as all the
+            // others together; the middle layer's order comes in last.
             int c = cornerMove[corners * PhaseTwoTurns + i];
-            if (cornerSliceDistance[c * SliceOrders + o] >= togo)
-                continue;
             int u = edgeQuadMove[upEdges * Turns + turn];
             if (tables.CornersWithUpEdges(c, u) >= togo)
                 continue;
             int d = edgeQuadMove[downEdges * Turns + turn];
             if (tables.CornersWithDownEdges(c, d) >= togo)
                 continue;
-            if (edgeSliceDistance[edgeMerge[u * SliceOrders + d % SliceOrders] * SliceOrders + o] >= togo)
+            int o = sliceOrderMove[order * PhaseTwoTurns + i];
+            if (edgeSliceDistance[edgeMerge[u * SliceOrders + d % SliceOrders] * SliceOrders + o] >= togo
+                || cornerSliceDistance[c * SliceOrders + o] >= togo)
                 continue;
             path[depth] = turn;
             if (PhaseTwo(c, u, d, o, depth + 1, togo - 1, turn))

@@ -149,7 +149,8 @@ public sealed class SolverTablesTests
             int d = Tables.PhaseOneDepth(cube.Twist, cube.Flip, cube.Slice);
             Assert.InRange(d, 1, 12);
             Assert.True(Tables.FlipSliceDistance[Tables.ClassOf(cube.Flip, cube.Slice, out _)] <= d);
-            Assert.True(Tables.TwistSliceDistance[cube.Twist * CubieCube.SliceCount + cube.Slice] <= d);
+            int sliceSymmetry = Tables.SliceSymmetry[cube.Slice];
+            Assert.True(Tables.TwistSliceClassDistance[Tables.SliceClass[cube.Slice] * CubieCube.TwistCount + Tables.TwistConj[sliceSymmetry * CubieCube.TwistCount + cube.Twist]] <= d);
             CubieCube image = Image(Symmetries.KeepingUpDown[5], cube);
             Assert.Equal(d, Tables.PhaseOneDepth(image.Twist, image.Flip, image.Slice));
             for (int turn = 0; turn < SolverTables.AllTurns; turn++)
