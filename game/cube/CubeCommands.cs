@@ -6,15 +6,18 @@ namespace Twistmind.Game.Cube;
 
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
-/// cube is idle (no turn, no shuffle, no solution being played) and is dropped otherwise. Turns
-/// are animated here, a tenth of a right angle per frame; the player's turns since the last
-/// shuffle or rebuild are kept for undo and redo; the shuffle and the game's own solution play
-/// their turns through the same routine.
+/// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
+/// otherwise. Turns are animated here, a tenth of a right angle per frame; the player's turns
+/// since the last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the
+/// game's own solution play their turns through the same routine, a scramble at the fast speed.
 /// </summary>
 internal sealed class CubeCommands
 {
     /// <summary>Degrees a turn advances each frame: a quarter turn takes nine frames.</summary>
     public const int DegreesPerFrame = 10;
+
+    /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
+    public const int ScrambleFramesPerTurn = 6;
 
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
@@ -41,7 +44,10 @@ internal sealed class CubeCommands
     /// <summary>True while the game plays its solution.</summary>
     public bool Solving { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving;
+    /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
+    public bool Scrambling { get; private set; }
+
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling;
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
     public List<LayerTurn> History => history;
@@ -86,6 +92,13 @@ internal sealed class CubeCommands
             screen.StartTask(Shuffled());
     }
 
+    /// <summary>A solved cube, then a random-state scramble of it played at the fast speed.</summary>
+    public void Scramble()
+    {
+        if (IsIdle)
+            screen.StartTask(Scrambled());
+    }
+
     /// <summary>A solved cube in place of this one; the player's turns are forgotten.</summary>
     public void Rebuild()
     {
@@ -124,7 +137,7 @@ internal sealed class CubeCommands
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
-            screen.Stats?.PlayerTurnStarted();
+            screen.Stats?.PlayerTurnStarted(turn);
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
@@ -149,10 +162,9 @@ internal sealed class CubeCommands
         ForgetTurns();
         foreach (FaceTurn turn in turns)
         {
-            LayerTurn layer = turn.Clockwise ? CubeGrid.FaceTurns[turn.Face] : CubeGrid.FaceTurns[turn.Face].Inverse();
-            for (int q = turn.Quarters == 2 ? 2 : 1; q > 0; q--)
+            foreach (LayerTurn quarter in Notation.Quarters(turn))
             {
-                StartTurn(layer);
+                StartTurn(quarter);
                 while (Turning)
                     yield return null;
             }
@@ -169,6 +181,7 @@ internal sealed class CubeCommands
         ForgetTurns();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
+        var faces = new List<FaceTurn>(total);
         screen.Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
@@ -176,7 +189,9 @@ internal sealed class CubeCommands
             // turns at once would leave pieces off the grid, so each turn waits for the one before.
             while (Turning)
                 yield return null;
-            StartTurn(CubeGrid.FaceTurns[screen.Random.Range(0, CubeGrid.FaceCount)]);
+            int face = screen.Random.Range(0, CubeGrid.FaceCount);
+            faces.Add(new FaceTurn(face, 1));
+            StartTurn(CubeGrid.FaceTurns[face]);
             screen.Stats?.ShuffleTurn(total - moveCount);
             yield return BetweenShuffleTurns;
             moveCount -= 1;
@@ -184,6 +199,55 @@ internal sealed class CubeCommands
         while (Turning)
             yield return null;
         Shuffling = false;
-        screen.Stats?.ShuffleEnded(cube.IsComplete());
+        // Written down as a scramble, the shuffle can be played again from a solved cube.
+        screen.Stats?.ShuffleEnded(cube.IsComplete(), Scrambles.Write(Scrambles.Joined(faces)));
+    }
+
+    /// <summary>
+    /// Draws a cube from every reachable state alike and asks the solver for its solution; played
+    /// backwards from a solved cube, that solution makes the drawn state. The rare solution
+    /// longer than a scramble may be, or too short to scramble anything, is drawn again.
+    /// </summary>
+    private IEnumerator<WaitSeconds?> Scrambled()
+    {
+        Scrambling = true;
+        ForgetTurns();
+        screen.Stats?.ScrambleStarted();
+        FaceTurn[]? scramble = null;
+        while (scramble == null)
+        {
+            Task<SolveResult> solving = screen.Solver.SolveAsync(Scrambles.RandomState(screen.Random));
+            foreach (WaitSeconds? wait in WorkerWait.Until(solving, screen.Scripted))
+                yield return wait;
+            if (!solving.IsCompletedSuccessfully || !solving.Result.Solvable)
+            {
+                Scrambling = false;
+                screen.Stats?.ScrambleFailed();
+                yield break;
+            }
+            if (solving.Result.Turns.Count is >= 2 and <= Scrambles.MaxLength)
+                scramble = Scrambles.Reversed(solving.Result.Turns);
+        }
+
+        screen.BuildCube();
+        string text = Scrambles.Write(scramble);
+        screen.Stats?.ScramblePlaying(text);
+        foreach (FaceTurn turn in scramble)
+        {
+            List<SceneObject> layer = cube.Face(turn.Face);
+            LayerTurn quarter = Notation.Quarters(turn).First();
+            float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
+            Turning = true;
+            screen.Sounds.Play(GameSounds.ShuffleTurn);
+            for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
+            {
+                cube.Turn(layer, quarter.Direction(), degrees);
+                yield return null;
+            }
+            Turning = false;
+        }
+        Scrambling = false;
+        screen.TurnEnded();
+        screen.Stats?.ScrambleEnded(text, cube.IsComplete());
     }
 }

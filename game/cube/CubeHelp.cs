@@ -132,14 +132,8 @@ public sealed class CubeHelp : Component
         thinking = true;
         HintText.Text = forSolve ? "Working out a solution..." : "Working out a hint...";
         Task<SolveResult> solving = Services.Get<CubeSolver>().SolveAsync(reading.Cube);
-        while (!solving.IsCompleted)
-        {
-            // A script must see the same frames on every run, so there the frame waits.
-            if (Services.Scripted)
-                ((IAsyncResult)solving).AsyncWaitHandle.WaitOne();
-            else
-                yield return null;
-        }
+        foreach (WaitSeconds? wait in WorkerWait.Until(solving, Services.Scripted))
+            yield return wait;
         thinking = false;
 
         if (!solving.IsCompletedSuccessfully)

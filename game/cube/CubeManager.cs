@@ -9,7 +9,7 @@ namespace Twistmind.Game.Cube;
 
 /// <summary>
 /// The cube on its screen: builds it when the screen starts, and turns it for the face buttons,
-/// the keys, Shuffle and Rebuild, and the swipes and drags the pointer handler hands over. The
+/// the keys, Shuffle, Scramble and Rebuild, and the swipes and drags the pointer handler hands over. The
 /// cube itself is <see cref="CubeModel"/>, the commands and their busy rule are
 /// <see cref="CubeCommands"/>, and what a drag means is <see cref="DragReader"/>'s to say.
 /// </summary>
@@ -93,6 +93,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [SceneName("solving")]
     private bool Solving => commands.Solving;
 
+    [Snapshot]
+    [SceneName("scrambling")]
+    private bool Scrambling => commands.Scrambling;
+
     public CubeManager()
     {
         commands = new CubeCommands(model, this);
@@ -157,6 +161,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [SceneName("cubesolved")]
     public void Rebuild() => commands.Rebuild();
 
+    /// <summary>A random-state scramble of a solved cube, shown in notation and played fast.</summary>
+    [SceneName("scramble")]
+    public void Scramble() => commands.Scramble();
+
     /// <summary>
     /// A swipe over four pieces: turns the one layer that holds them, the way the pointer went from
     /// the first piece to the second. Does nothing while the cube is busy or when no layer holds them.
@@ -190,8 +198,8 @@ public sealed class CubeManager : Component, ICubeScreen
     /// <summary>
     /// This frame's key presses in the order they came, each taken only if the cube is idle when
     /// its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes the
-    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, C rebuilds. None is
-    /// taken while the screen's controls are hidden or a dialog waits for an answer.
+    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds.
+    /// None is taken while the screen's controls are hidden or a dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
@@ -219,6 +227,8 @@ public sealed class CubeManager : Component, ICubeScreen
             commands.Shuffle();
         else if (press.Key == Key.C)
             commands.Rebuild();
+        else if (press.Key == Key.N)
+            commands.Scramble();
     }
 
     private void BuildCube()
@@ -230,6 +240,10 @@ public sealed class CubeManager : Component, ICubeScreen
     FrameTask ICubeScreen.StartTask(IEnumerator<WaitSeconds?> routine) => StartTask(routine);
 
     GameRandom ICubeScreen.Random => Random;
+
+    CubeSolver ICubeScreen.Solver => Services.Get<CubeSolver>();
+
+    bool ICubeScreen.Scripted => Services.Scripted;
 
     Sounds ICubeScreen.Sounds => Sounds;
 

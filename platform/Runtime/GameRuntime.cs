@@ -54,6 +54,8 @@ public sealed class GameRuntime : IGameServices
     public Sounds Sounds { get; }
     public Vector2 ScreenSize { get; set; }
 
+    public DateTime UtcNow => services.CalendarStart is { } start ? start.AddSeconds(Time.Time) : DateTime.UtcNow;
+
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;
     public GameRandom Random => services.Random;

@@ -26,6 +26,13 @@ public interface IGameServices
     GameRandom Random { get; }
     Raycaster Physics { get; }
 
+    /// <summary>
+    /// The date and time now, in UTC, for what the game writes down (the date of a solve). In a
+    /// player's game it is the wall clock's; in a scripted run it is a fixed moment plus the game
+    /// time, so that a script writes the same files on every run, on any day.
+    /// </summary>
+    DateTime UtcNow { get; }
+
     /// <summary>The screen in pixels.</summary>
     Vector2 ScreenSize { get; }
 

@@ -11,7 +11,8 @@ namespace Twistmind.Platform;
 /// <summary>
 /// What the host hands the runtime: storage, log, URL opener (null records URLs only), random
 /// generator, scenes, the game's own services (none when null), the clipboard (null keeps one
-/// in memory, as a run without a window does) and the speakers (null records sounds only).
+/// in memory, as a run without a window does), the speakers (null records sounds only), and the
+/// moment the game clock's calendar starts at (null: the calendar is the wall clock's).
 /// </summary>
 public sealed record RuntimeServices(
     ISettingsStore Settings,
@@ -21,4 +22,5 @@ public sealed record RuntimeServices(
     ISceneLibrary Scenes,
     ServiceSet? Game = null,
     IClipboard? Clipboard = null,
-    ISoundOutput? Audio = null);
+    ISoundOutput? Audio = null,
+    DateTime? CalendarStart = null);

@@ -4,6 +4,7 @@ using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Automation;
 using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
@@ -31,8 +32,10 @@ public sealed class GameHarness : IDisposable
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
-        // Played like a script: work on worker threads is awaited, so every run is the same.
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services), screen)
+        // Played like a script: work on worker threads is awaited and the calendar is the game
+        // clock's, so every run is the same.
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services,
+            CalendarStart: LaunchOptions.ScriptedCalendarStart), screen)
         {
             Scripted = true,
         };
@@ -84,6 +87,12 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Press(Key key) => input.PressKey(key);
+
+    /// <summary>Text the keyboard types in the next frame: it goes to the field that has the focus.</summary>
+    public void TypeKeys(string text) => input.TypeText(text);
+
+    /// <summary>The path of the control that has the keyboard focus; null when none has.</summary>
+    public string? FocusedPath => (Runtime.Ui.Focused as Component)?.SceneObject.Path;
     public void Press(Key key, KeyModifiers modifiers) => input.PressKey(new KeyPress(key, modifiers));
     public void Pointer(float x, float y) => input.Pointer = new Vector2(x, y);
     public void Pointer(Vector2 p) => input.Pointer = p;

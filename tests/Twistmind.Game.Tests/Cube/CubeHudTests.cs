@@ -96,7 +96,7 @@ public sealed class CubeHudTests
 
     // The commands the cube ignores while it shuffles or plays its solution; the menu stays open.
     private static Button[] IgnoredWhileBusy(CubeRig rig) =>
-        [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
+        [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Scramble Button", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
             .Select(path => rig.Game.Find(path).GetComponent<Button>()!)];
 
     [Fact]
@@ -122,9 +122,13 @@ public sealed class CubeHudTests
         rig.UntilIdle();
         Assert.All(ignored, b => Assert.True(b.Enabled));
         Assert.Equal("Turns 0   0:00", counter.Text);
-        // The scramble handed over starts the player's clock.
+        // The clock of the scramble handed over waits for the player's first turn.
         rig.Game.Seconds(2.5);
-        Assert.Equal("Turns 0   0:02", counter.Text);
+        Assert.Equal("Turns 0   0:00", counter.Text);
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        rig.Game.Seconds(2.5);
+        Assert.Equal("Turns 1   0:02", counter.Text);
     }
 
     [Fact]

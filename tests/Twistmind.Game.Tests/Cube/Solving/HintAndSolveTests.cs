@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Game.Cube;
+using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Input;
@@ -172,8 +173,8 @@ public sealed class HintAndSolveTests
         Assert.True(rig.Game.Find("/Hud/Solved").ActiveSelf);
         Assert.StartsWith("Solved by the game", rig.Game.Find("/Hud/Solved/Text").GetComponent<Label>()!.Text);
         Assert.Equal(1, rig.Stats.Turns);
-        Assert.False(settings.HasKey(SolveRecords.CountKey));
         Assert.Empty(settings.Entries());
+        Assert.Empty(rig.Game.Runtime.Get<SolveHistory>().Solves);
     }
 
     [Fact]
@@ -248,7 +249,7 @@ public sealed class HintAndSolveTests
             Interlocked.Increment(ref loads);
             return SolverFixture.Tables;
         });
-        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver));
+        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory()));
         game.Frame();
         game.Press(Key.R);
         game.Frame(12);
@@ -258,7 +259,7 @@ public sealed class HintAndSolveTests
         Assert.StartsWith("Hint  R'", game.Find("/Hud/HintMove").GetComponent<Label>()!.Text);
         Assert.Equal(1, loads);
 
-        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: ServiceSet.Empty);
+        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory()));
         var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
         Assert.Equal("the host handed the game no CubeSolver", e.Message);
     }
