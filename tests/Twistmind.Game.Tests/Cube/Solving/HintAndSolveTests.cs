@@ -300,7 +300,7 @@ public sealed class HintAndSolveTests
             rebuilds++;
             return Wrong();
         });
-        using var rig = new CubeRig(seed: 7, services: new Twistmind.Platform.ServiceSet(solver));
+        using var rig = new CubeRig(seed: 7, services: new Twistmind.Platform.ServiceSet(solver, new Twistmind.Game.Cube.History.SolveHistory()));
         rig.Game.Press(Key.S);
         rig.Game.Frame();
         rig.UntilIdle();
