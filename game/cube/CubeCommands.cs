@@ -7,14 +7,17 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Turns are animated here, a tenth of a right angle per frame; the player's turns
-/// since the last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the
-/// game's own solution play their turns through the same routine, a scramble at the fast speed.
+/// otherwise. Turns are animated here, at the player's turn speed; the player's turns since the
+/// last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the game's own
+/// solution play their turns through the same routine, a scramble at the fast speed.
 /// </summary>
 internal sealed class CubeCommands
 {
-    /// <summary>Degrees a turn advances each frame: a quarter turn takes nine frames.</summary>
-    public const int DegreesPerFrame = 10;
+    /// <summary>
+    /// Degrees a turn advances each frame at each turn speed (slow, normal, fast, instant): a
+    /// quarter turn takes 18, 9, 5 or 1 frames, and the cube is idle again in the frame after.
+    /// </summary>
+    private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
     /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
     public const int ScrambleFramesPerTurn = 6;
@@ -134,6 +137,8 @@ internal sealed class CubeCommands
     {
         Turning = true;
         int angle = 0;
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
+        int step = DegreesPerFrame[screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
@@ -141,8 +146,8 @@ internal sealed class CubeCommands
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
-            cube.Turn(layer, turn.Direction(), DegreesPerFrame);
-            angle += DegreesPerFrame;
+            cube.Turn(layer, turn.Direction(), step);
+            angle += step;
             yield return null;
         }
         while (angle < 90);
