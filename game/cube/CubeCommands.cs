@@ -182,6 +182,9 @@ internal sealed class CubeCommands
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
+        // The shuffle's turns make a scramble only of a solved cube with its centres at home; of
+        // any other cube nobody knows the turns that made it, and no scramble is kept.
+        bool fromSolved = CubeReader.Read(cube.Pieces, cube.Core) is { Cube.IsSolved: true } start && start.AtHome;
         screen.Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
@@ -200,7 +203,7 @@ internal sealed class CubeCommands
             yield return null;
         Shuffling = false;
         // Written down as a scramble, the shuffle can be played again from a solved cube.
-        screen.Stats?.ShuffleEnded(cube.IsComplete(), Scrambles.Write(Scrambles.Joined(faces)));
+        screen.Stats?.ShuffleEnded(cube.IsComplete(), fromSolved ? Scrambles.Write(Scrambles.Joined(faces)) : "");
     }
 
     /// <summary>
