@@ -57,12 +57,12 @@ public sealed class UiRenderer : IDisposable
         if (runtime.CurrentScene is not { } scene)
             return;
         Vector2 screen = runtime.ScreenSize;
-        float scale = Rect.ScaleFor(screen);
         foreach (Component c in scene.ActiveComponents())
         {
             if (c.SceneObject.GetComponent<Rect>() is not { } layout)
                 continue;
             ScreenRect r = layout.Resolve(screen);
+            float scale = layout.PixelScale(screen);
             switch (c)
             {
                 case Panel panel:

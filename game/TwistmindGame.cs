@@ -43,6 +43,10 @@ public static class TwistmindGame
     {
         services.Sounds.ButtonClick = GameSounds.Click;
         services.Sounds.Volume = PlayerOptions.Sound.Read(services.Settings);
+        // A host without the scene files' themes (a test's own scenes) keeps the colours it has.
+        int theme = PlayerOptions.Theme.Read(services.Settings);
+        if (theme < services.Themes.Count)
+            services.Palette.Recolour(services.Themes[theme]);
     }
 
     /// <summary>

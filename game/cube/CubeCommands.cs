@@ -1,4 +1,5 @@
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -7,17 +8,17 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Turns are animated here, a tenth of a right angle per frame; the player's turns
-/// since the last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the
-/// game's own solution play their turns through the same routine, a scramble at the fast speed.
+/// otherwise. Turns are animated here, at the player's turn speed; the player's turns since the
+/// last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the game's own
+/// solution play their turns through the same routine, a scramble at the fast speed.
 /// </summary>
 internal sealed class CubeCommands
 {
-    /// <summary>Degrees a turn advances each frame: a quarter turn takes nine frames.</summary>
-    public const int DegreesPerFrame = 10;
-
-    /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
-    public const int ScrambleFramesPerTurn = 6;
+    /// <summary>
+    /// Degrees a turn advances each frame at each turn speed (slow, normal, fast, instant): a
+    /// quarter turn takes 18, 9, 5 or 1 frames, and the cube is idle again in the frame after.
+    /// </summary>
+    private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
@@ -28,6 +29,9 @@ internal sealed class CubeCommands
     // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
     private readonly List<LayerTurn> history = new();
     private int onCube;
+
+    /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
+    public static int TurnStep(int speed) => DegreesPerFrame[speed];
 
     public CubeCommands(CubeModel cube, ICubeScreen screen)
     {
@@ -134,6 +138,8 @@ internal sealed class CubeCommands
     {
         Turning = true;
         int angle = 0;
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
+        int step = DegreesPerFrame[screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
@@ -141,8 +147,8 @@ internal sealed class CubeCommands
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
-            cube.Turn(layer, turn.Direction(), DegreesPerFrame);
-            angle += DegreesPerFrame;
+            cube.Turn(layer, turn.Direction(), step);
+            angle += step;
             yield return null;
         }
         while (angle < 90);
@@ -235,14 +241,17 @@ internal sealed class CubeCommands
         screen.BuildCube();
         string text = Scrambles.Write(scramble);
         screen.Stats?.ScramblePlaying(text);
+        // At the fast speed (or the player's, if that is faster), a half turn as quick as a
+        // quarter: 25 turns take 125 frames, and five at instant.
+        int frames = 90 / DegreesPerFrame[Math.Max(screen.TurnSpeed, PlayerOptions.FastSpeed)];
         foreach (FaceTurn turn in scramble)
         {
             List<SceneObject> layer = cube.Face(turn.Face);
             LayerTurn quarter = Notation.Quarters(turn).First();
-            float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
+            float degrees = (turn.Quarters == 2 ? 180f : 90f) / frames;
             Turning = true;
             screen.Sounds.Play(GameSounds.ShuffleTurn);
-            for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
                 cube.Turn(layer, quarter.Direction(), degrees);
                 yield return null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
@@ -246,6 +247,8 @@ public sealed class CubeManager : Component, ICubeScreen
     bool ICubeScreen.Scripted => Services.Scripted;
 
     Sounds ICubeScreen.Sounds => Sounds;
+
+    int ICubeScreen.TurnSpeed => PlayerOptions.TurnSpeed.Read(Settings);
 
     CubeStats? ICubeScreen.Stats => Stats;
 

@@ -21,6 +21,9 @@ internal interface ICubeScreen
 
     Sounds Sounds { get; }
 
+    /// <summary>The player's turn speed: 0 slow, 1 normal, 2 fast, 3 instant.</summary>
+    int TurnSpeed { get; }
+
     /// <summary>The turn counter and clock; the cube plays the same without one.</summary>
     CubeStats? Stats { get; }
 

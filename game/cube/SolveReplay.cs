@@ -1,5 +1,6 @@
 using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 using Twistmind.Platform.Ui;
@@ -183,16 +184,17 @@ public sealed class SolveReplay : Component
         Show();
     }
 
-    /// <summary>One turn played forward, or taken back, at the game's turn speed.</summary>
+    /// <summary>One turn played forward, or taken back, at the player's turn speed.</summary>
     private IEnumerator<WaitSeconds?> Turned(LayerTurn move, bool forward)
     {
         int mine = generation;
         turning = true;
         LayerTurn turn = forward ? move : move.Inverse();
         List<SceneObject> layer = cube.Layer(turn.Axis, turn.Layer);
-        for (int angle = 0; angle < 90; angle += CubeCommands.DegreesPerFrame)
+        int step = CubeCommands.TurnStep(PlayerOptions.TurnSpeed.Read(Settings));
+        for (int angle = 0; angle < 90; angle += step)
         {
-            cube.Turn(layer, turn.Direction(), CubeCommands.DegreesPerFrame);
+            cube.Turn(layer, turn.Direction(), step);
             yield return null;
             if (generation != mine)
                 yield break;

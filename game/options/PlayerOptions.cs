@@ -8,6 +8,25 @@ namespace Twistmind.Game.Options;
 /// </summary>
 public static class PlayerOptions
 {
+    public const int SlowSpeed = 0;
+    public const int NormalSpeed = 1;
+    public const int FastSpeed = 2;
+    public const int InstantSpeed = 3;
+
+    /// <summary>The themes in the order of the build list's theme lines, after the classic colours.</summary>
+    public const int ClassicTheme = 0;
+    public const int HighContrastTheme = 1;
+    public const int ColourBlindTheme = 2;
+
+    private static readonly string[] SpeedWords = ["Slow", "Normal", "Fast", "Instant"];
+    private static readonly string[] ThemeWords = ["Classic", "High contrast", "Colour-blind safe"];
+
+    /// <summary>How fast a layer turns, the shuffle's and Solve's too: for learners, as it always was, quick, or at once.</summary>
+    public static Option TurnSpeed { get; } = new("turnspeed", SlowSpeed, InstantSpeed, NormalSpeed, 1, v => SpeedWords[v]);
+
+    /// <summary>The colours of the whole game: the classic ones, high contrast, or safe for colour-blind eyes.</summary>
+    public static Option Theme { get; } = new("theme", ClassicTheme, ColourBlindTheme, ClassicTheme, 1, v => ThemeWords[v]);
+
     /// <summary>1: keys typed while a layer turns wait their turn; 0: they are dropped.</summary>
     public static Option TypeAhead { get; } = new("typeahead", 0, 1, 1, 1, OnOff);
 
@@ -17,7 +36,7 @@ public static class PlayerOptions
     /// <summary>1: fifteen seconds of inspection after a Scramble, with its penalties; 0: the clock waits for the first turn alone.</summary>
     public static Option Inspection { get; } = new("inspection", 0, 1, 1, 1, OnOff);
 
-    public static IReadOnlyList<Option> All { get; } = [TypeAhead, Sound, Inspection];
+    public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Theme, Sound, Inspection];
 
     private static string OnOff(int value) => value == 0 ? "Off" : "On";
 }

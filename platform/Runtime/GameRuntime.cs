@@ -69,6 +69,8 @@ public sealed class GameRuntime : IGameServices
     /// <summary>The game's named colours, which every scene's colours follow.</summary>
     public Palette Palette => services.Scenes.Palette;
 
+    public IReadOnlyList<Palette> Themes => services.Scenes.Themes;
+
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
 

@@ -4,6 +4,7 @@ using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Urls;
@@ -55,6 +56,12 @@ public interface IGameServices
 
     /// <summary>Starts loading the scene over the coming frames; it replaces the current one when done.</summary>
     SceneLoadOperation LoadSceneAsync(int buildIndex);
+
+    /// <summary>The game's named colours, which every scene's colours follow; <see cref="Palette.Recolour"/> changes them all at once.</summary>
+    Palette Palette { get; }
+
+    /// <summary>The colour schemes the palette can take: its own colours first, then the build list's themes in order.</summary>
+    IReadOnlyList<Palette> Themes { get; }
 
     /// <summary>The game's sounds: started by name, recorded, heard where there are speakers.</summary>
     Sounds Sounds { get; }

@@ -263,6 +263,48 @@ public sealed class WindowTests
         Assert.True(glyphRuns >= 6, $"{glyphRuns} separate glyphs: not a line of text");
     }
 
+    /// <summary>
+    /// The game by keyboard alone, in the real window: the menu's focus opens How to play and comes
+    /// back from it, goes to the riddles, opens level 1, and there a wrong answer is typed over and
+    /// the right one, cut and pasted back through the desktop's clipboard, is given with Enter.
+    /// </summary>
+    [WindowFact]
+    public void TheMenuAndARiddleAreWorkedByKeyboardAlone()
+    {
+        using var folder = new TempFolder();
+        string script = $"frame 1500\ndump {folder.File("end.json")}\n";
+        string driver = """
+            sleep 1.5
+            # How to play is the third button; Enter opens it and Enter on its Back closes it.
+            xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2
+            xdotool key Return; sleep 0.6
+            xdotool key Return; sleep 0.6
+            # Back on How to play: one back to IQ riddles.
+            xdotool key shift+Tab; sleep 0.2
+            xdotool key Return; sleep 2.5
+            # The board: Menu, then level 1.
+            xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2
+            xdotool key Return; sleep 0.8
+            xdotool type --delay 120 '12'; sleep 0.3
+            xdotool key Return; sleep 0.6
+            xdotool type --delay 120 ' n '; sleep 0.3
+            xdotool key ctrl+a; sleep 0.2; xdotool key ctrl+x; sleep 0.3; xdotool key ctrl+v; sleep 0.3
+            xdotool key Return; sleep 0.8
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        Assert.Equal("riddles", end.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        JsonElement settings = end.RootElement.GetProperty("settings");
+        Assert.Equal(1, settings.GetProperty("17level").GetInt32());
+        // 50, less 3 for the wrong answer, and 2 for the right one.
+        Assert.Equal(49, settings.GetProperty("IQ").GetInt32());
+        JsonElement entry = end.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "/Level 1/Entry");
+        Assert.Equal(" n ", entry.GetProperty("text").GetString());
+    }
+
     /// <summary>Clicking level 1 on the riddle board replaces the board with the level's riddle.</summary>
     [WindowFact]
     public void ClickingTheFirstLevelShowsItsRiddle()
