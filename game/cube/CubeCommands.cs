@@ -8,12 +8,12 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Only keys typed while one of the player's turns runs may wait instead (<see cref="TypeAhead"/>):
-/// they play in order after it, and while two or more wait each turn goes at twice its speed, so
-/// the cube keeps up with the typing. Turns are animated here, at the player's turn speed; the
-/// player's turns since the last shuffle, scramble or rebuild are kept for undo and redo; the
-/// shuffle and the game's own solution play their turns through the same routine, a scramble at
-/// the fast speed.
+/// otherwise. Only keys typed while one of the player's turns runs may wait instead
+/// (<see cref="PlayerTurns"/>): they play in order after it, and while two or more wait each turn
+/// goes at twice its speed, so the cube keeps up with the typing. Turns are animated here, at the
+/// player's turn speed; the player's own turns are kept for undo and redo by <see cref="PlayerTurns"/>;
+/// the shuffle and the game's own solution play their turns through the same routine, a scramble
+/// at the fast speed.
 /// </summary>
 internal sealed class CubeCommands
 {
@@ -29,11 +29,10 @@ internal sealed class CubeCommands
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
 
-    // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
-    private readonly List<LayerTurn> history = new();
-    private int onCube;
+    private readonly PlayerTurns players;
 
-    private readonly TypeAhead waiting = new();
+    // The turn that runs: its pieces, what it does, how far it has come, and whether it is the player's.
+    private (List<SceneObject> Layer, LayerTurn Turn, int Angle, bool ByPlayer)? running;
 
     /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
     public static int TurnStep(int speed) => DegreesPerFrame[speed];
@@ -42,6 +41,7 @@ internal sealed class CubeCommands
     {
         this.cube = cube;
         this.screen = screen;
+        players = new PlayerTurns(this, screen);
     }
 
     /// <summary>True while a turn runs.</summary>
@@ -58,76 +58,22 @@ internal sealed class CubeCommands
 
     public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling;
 
-    /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history;
+    /// <summary>True while a turn of the player's runs, which typed keys may wait for.</summary>
+    public bool PlayerTurnRunning => running is { ByPlayer: true } && !Shuffling && !Solving && !Scrambling;
 
-    /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => onCube;
+    public PlayerTurns Players => players;
 
-    /// <summary>How many typed keys wait for the running turn to end.</summary>
-    public int Waiting => waiting.Count;
+    public List<LayerTurn> History => players.History;
 
-    /// <summary>
-    /// A key the player typed. Played at once while the cube is idle. Typed while one of the
-    /// player's turns runs it waits its turn, when the player lets keys wait; a key more than
-    /// <see cref="TypeAhead.MaxWaiting"/> is refused and the screen told. Typed while the game
-    /// turns the cube itself (a shuffle, a scramble, its solution) it is dropped, as any command is.
-    /// </summary>
-    public void Typed(TypedKey key)
-    {
-        if (IsIdle)
-            Play(key);
-        else if (Turning && !Shuffling && !Solving && !Scrambling && screen.TypeAhead && !waiting.TryAdd(key))
-            screen.TypedTooFar();
-    }
+    public int OnCube => players.OnCube;
 
-    /// <summary>A turn the player asked for: remembered for undo, then started. False when the cube was busy.</summary>
-    public bool PlayerTurn(LayerTurn turn)
-    {
-        if (!IsIdle)
-            return false;
-        // A new turn drops the turns that could have been redone.
-        history.RemoveRange(onCube, history.Count - onCube);
-        history.Add(turn);
-        onCube++;
-        StartTurn(turn);
-        return true;
-    }
+    public int Waiting => players.Waiting;
 
-    /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
-    public bool Undo()
-    {
-        if (!IsIdle || onCube == 0)
-            return false;
-        onCube--;
-        StartTurn(history[onCube].Inverse());
-        return true;
-    }
+    /// <summary>A turn the player asked for (a button, a drag): remembered for undo, then started. False when the cube was busy.</summary>
+    public bool PlayerTurn(LayerTurn turn) => players.Turn(turn);
 
-    /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
-    public bool Redo()
-    {
-        if (!IsIdle || onCube == history.Count)
-            return false;
-        StartTurn(history[onCube]);
-        onCube++;
-        return true;
-    }
-
-    /// <summary>Does what a typed key asks; true when a turn started.</summary>
-    private bool Play(TypedKey key) => key.Kind switch
-    {
-        TypedKind.Undo => Undo(),
-        TypedKind.Redo => Redo(),
-        _ => PlayerTurn(key.Turn),
-    };
-
-    /// <summary>The keys that waited, in order, until one starts a turn (an undo with nothing to take back starts none).</summary>
-    private void PlayWaiting()
-    {
-        while (IsIdle && waiting.TryTake(out TypedKey key))
-            Play(key);
-    }
+    /// <summary>A key the player typed: see <see cref="PlayerTurns.Typed"/>.</summary>
+    public void Typed(TypedKey key) => players.Typed(key);
 
     public void Shuffle()
     {
@@ -150,6 +96,7 @@ internal sealed class CubeCommands
         ForgetTurns();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
+        screen.Changed();
     }
 
     /// <summary>
@@ -164,13 +111,31 @@ internal sealed class CubeCommands
         return true;
     }
 
-    private void ForgetTurns()
+    private void ForgetTurns() => players.Forget();
+
+    /// <summary>Starts the turn routine on <paramref name="turn"/>'s layer; its first step is at once.</summary>
+    internal void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+
+    /// <summary>
+    /// The screen is closing: the turn that runs is finished at once, with what the end of a turn
+    /// does (the completion test, the counter told), so what the cube keeps is a cube at rest with
+    /// every counted turn on it. Keys still waiting are dropped; a solution being played ends
+    /// without a record.
+    /// </summary>
+    public void FinishNow()
     {
-        history.Clear();
-        onCube = 0;
+        players.DropWaiting();
+        if (running is { } turn)
+        {
+            cube.Turn(turn.Layer, turn.Turn.Direction(), 90 - turn.Angle);
+            EndTurn(turn.ByPlayer);
+        }
+        if (Solving)
+            screen.Stats?.SolvedByGame(false);
     }
 
-    private void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+    /// <summary>The player's turns as the cube kept them.</summary>
+    public void Restore(IEnumerable<LayerTurn> turns, int onCube) => players.Restore(turns, onCube);
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
     private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn)
@@ -181,25 +146,37 @@ internal sealed class CubeCommands
         int speed = DegreesPerFrame[screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
+        running = (layer, turn, 0, byPlayer);
         if (byPlayer)
             screen.Stats?.PlayerTurnStarted(turn);
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
             // Twice as fast while keys pile up; the last step lands on the quarter exactly.
-            int step = Math.Min(90 - angle, waiting.Count >= 2 ? 2 * speed : speed);
+            int step = Math.Min(90 - angle, players.Waiting >= 2 ? 2 * speed : speed);
             cube.Turn(layer, turn.Direction(), step);
             angle += step;
+            running = (layer, turn, angle, byPlayer);
             yield return null;
         }
-        while (angle < 90);
+        while (angle < 90 && running != null);
 
+        // A turn the screen's end finished at once has had its end already.
+        if (running != null)
+            EndTurn(byPlayer);
+    }
+
+    /// <summary>The end of a turn: the cube is idle, tested and kept; then what typed keys wait starts.</summary>
+    private void EndTurn(bool byPlayer)
+    {
+        running = null;
         Turning = false;
         screen.TurnEnded();
         bool complete = cube.IsComplete();
         if (byPlayer)
             screen.Stats?.PlayerTurnEnded(complete);
-        PlayWaiting();
+        screen.Changed();
+        players.PlayWaiting();
     }
 
     private IEnumerator<WaitSeconds?> Solution(IReadOnlyList<FaceTurn> turns)
@@ -220,6 +197,7 @@ internal sealed class CubeCommands
         }
         Solving = false;
         screen.Stats?.SolvedByGame(cube.IsComplete());
+        screen.Changed();
     }
 
     /// <summary>16 to 30 random face turns, a second apart.</summary>
@@ -252,6 +230,7 @@ internal sealed class CubeCommands
         Shuffling = false;
         // Written down as a scramble, the shuffle can be played again from a solved cube.
         screen.Stats?.ShuffleEnded(cube.IsComplete(), fromSolved ? Scrambles.Write(Scrambles.Joined(faces)) : "");
+        screen.Changed();
     }
 
     /// <summary>
@@ -303,5 +282,6 @@ internal sealed class CubeCommands
         Scrambling = false;
         screen.TurnEnded();
         screen.Stats?.ScrambleEnded(text, cube.IsComplete());
+        screen.Changed();
     }
 }

@@ -123,7 +123,25 @@ public sealed class CubeManager : Component, ICubeScreen
 
     internal CubeCommands Commands => commands;
 
-    protected override void OnStart() => BuildCube();
+    protected override void OnStart()
+    {
+        BuildCube();
+        // The cube comes back as the player left it, on this screen or in an earlier run.
+        var keeper = Services.Get<KeptCube>();
+        keeper.Open(Settings);
+        if (keeper.SetOut(model, commands, Stats?.Attempt, Time.Time))
+        {
+            Stats?.Restored();
+            Swatches?.Refresh(model);
+        }
+    }
+
+    /// <summary>The screen closes, or the game ends: the turn under way is finished and the cube kept.</summary>
+    protected override void OnSceneEnd()
+    {
+        commands.FinishNow();
+        Keep();
+    }
 
     protected override void OnFrame() => TakeKeys();
 
@@ -146,24 +164,12 @@ public sealed class CubeManager : Component, ICubeScreen
     public void TurnBack() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back]);
 
     // The other way round: a right-click on a face button, or a click with Shift held.
-
-    [SceneName("buttonupprime")]
-    public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
-
-    [SceneName("buttondownprime")]
-    public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
-
-    [SceneName("buttonleftprime")]
-    public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
-
-    [SceneName("buttonrightprime")]
-    public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
-
-    [SceneName("buttonfrontprime")]
-    public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
-
-    [SceneName("buttonbackprime")]
-    public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
+    [SceneName("buttonupprime")] public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
+    [SceneName("buttondownprime")] public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
+    [SceneName("buttonleftprime")] public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
+    [SceneName("buttonrightprime")] public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
+    [SceneName("buttonfrontprime")] public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
+    [SceneName("buttonbackprime")] public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
 
     [SceneName("shufle")]
     public void Shuffle() => commands.Shuffle();
@@ -283,4 +289,11 @@ public sealed class CubeManager : Component, ICubeScreen
     void ICubeScreen.BuildCube() => BuildCube();
 
     void ICubeScreen.TurnEnded() => Swatches?.Refresh(model);
+
+    void ICubeScreen.Changed() => Keep();
+
+    /// <summary>The attempt changed at rest (a hint was taken): the cube keeps it now.</summary>
+    internal void AttemptChanged() => Keep();
+
+    private void Keep() => Services.Get<KeptCube>().Keep(model, commands, Stats?.Attempt, Time.Time);
 }
