@@ -8,16 +8,20 @@ namespace Twistmind.Game.Cube;
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, no solution being played) and is dropped otherwise. Turns
 /// are animated here, a tenth of a right angle per frame; the player's turns since the last
-/// shuffle or rebuild are kept for undo and redo; the shuffle and the game's own solution play
-/// their turns through the same routine.
+/// shuffle or rebuild are kept for undo and redo; the shuffle, the game's own solution and the
+/// coach's lessons play their turns through the same routine.
 /// </summary>
 internal sealed class CubeCommands
 {
     /// <summary>Degrees a turn advances each frame: a quarter turn takes nine frames.</summary>
     public const int DegreesPerFrame = 10;
 
+    /// <summary>Degrees a lesson's turn advances each frame, slowly enough to follow: eighteen frames a quarter turn.</summary>
+    public const int LessonDegreesPerFrame = 5;
+
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
+    private static readonly WaitSeconds BetweenLessonTurns = new(0.4);
 
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
@@ -25,6 +29,7 @@ internal sealed class CubeCommands
     // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
     private readonly List<LayerTurn> history = new();
     private int onCube;
+    private bool lessonStopped;
 
     public CubeCommands(CubeModel cube, ICubeScreen screen)
     {
@@ -41,7 +46,10 @@ internal sealed class CubeCommands
     /// <summary>True while the game plays its solution.</summary>
     public bool Solving { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving;
+    /// <summary>True while the coach shows the player a lesson's turns.</summary>
+    public bool Demonstrating { get; private set; }
+
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Demonstrating;
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
     public List<LayerTurn> History => history;
@@ -54,12 +62,17 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return false;
-        // A new turn drops the turns that could have been redone.
+        Remember(turn);
+        StartTurn(turn);
+        return true;
+    }
+
+    /// <summary>A new turn of the player's drops the turns that could have been redone.</summary>
+    private void Remember(LayerTurn turn)
+    {
         history.RemoveRange(onCube, history.Count - onCube);
         history.Add(turn);
         onCube++;
-        StartTurn(turn);
-        return true;
     }
 
     /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
@@ -108,16 +121,35 @@ internal sealed class CubeCommands
         return true;
     }
 
+    /// <summary>
+    /// Plays a lesson's <paramref name="turns"/> slowly, a pause between them, so the player can
+    /// watch each one. They are the player's turns: counted, and taken back one by one by undo.
+    /// Does nothing and returns false while the cube is busy.
+    /// </summary>
+    public bool PlayLesson(IReadOnlyList<FaceTurn> turns)
+    {
+        if (!IsIdle)
+            return false;
+        lessonStopped = false;
+        Demonstrating = true;
+        screen.StartTask(Lesson(turns));
+        return true;
+    }
+
+    /// <summary>Ends a lesson being played once its current turn is over.</summary>
+    public void StopLesson() => lessonStopped = Demonstrating;
+
     private void ForgetTurns()
     {
         history.Clear();
         onCube = 0;
     }
 
-    private void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+    private void StartTurn(LayerTurn turn, int degreesPerFrame = DegreesPerFrame) =>
+        screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, degreesPerFrame));
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
-    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn)
+    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, int degreesPerFrame)
     {
         Turning = true;
         int angle = 0;
@@ -127,8 +159,8 @@ internal sealed class CubeCommands
             screen.Stats?.PlayerTurnStarted();
         do
         {
-            cube.Turn(layer, turn.Direction(), DegreesPerFrame);
-            angle += DegreesPerFrame;
+            cube.Turn(layer, turn.Direction(), degreesPerFrame);
+            angle += degreesPerFrame;
             yield return null;
         }
         while (angle < 90);
@@ -148,10 +180,9 @@ internal sealed class CubeCommands
         ForgetTurns();
         foreach (FaceTurn turn in turns)
         {
-            LayerTurn layer = turn.Clockwise ? CubeGrid.FaceTurns[turn.Face] : CubeGrid.FaceTurns[turn.Face].Inverse();
             for (int q = turn.Quarters == 2 ? 2 : 1; q > 0; q--)
             {
-                StartTurn(layer);
+                StartTurn(QuarterOf(turn));
                 while (Turning)
                     yield return null;
             }
@@ -160,6 +191,27 @@ internal sealed class CubeCommands
         Solving = false;
         screen.Stats?.SolvedByGame(cube.IsComplete());
     }
+
+    private IEnumerator<WaitSeconds?> Lesson(IReadOnlyList<FaceTurn> turns)
+    {
+        for (int i = 0; i < turns.Count && !lessonStopped; i++)
+        {
+            for (int q = turns[i].Quarters == 2 ? 2 : 1; q > 0; q--)
+            {
+                Remember(QuarterOf(turns[i]));
+                StartTurn(QuarterOf(turns[i]), LessonDegreesPerFrame);
+                while (Turning)
+                    yield return null;
+            }
+            if (i < turns.Count - 1 && !lessonStopped)
+                yield return BetweenLessonTurns;
+        }
+        Demonstrating = false;
+    }
+
+    /// <summary>The quarter turn of the face turn's face in its sense.</summary>
+    private static LayerTurn QuarterOf(FaceTurn turn) =>
+        turn.Clockwise ? CubeGrid.FaceTurns[turn.Face] : CubeGrid.FaceTurns[turn.Face].Inverse();
 
     /// <summary>16 to 30 random face turns, a second apart.</summary>
     private IEnumerator<WaitSeconds?> Shuffled()

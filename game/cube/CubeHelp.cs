@@ -11,9 +11,11 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Hint and Solve on the cube screen. Hint (its button or H) works out a fresh solution of the
 /// cube as it stands and shows its first turn for a few seconds: the face lights up and an arrow
-/// over it shows the way to turn. Solve asks first, then plays a whole solution through the
-/// cube's own turn routine. Both take effect only while the cube is idle, like every command;
-/// the solving runs on a worker thread, so the game never waits for it.
+/// over it shows the way to turn. While the coach's switch says Teach me, Hint gives the coach's
+/// lesson instead: the pieces it works on light up, the arrow shows its first key, and the
+/// coach's card says the rest. Solve asks first, then plays a whole solution through the cube's
+/// own turn routine. Both take effect only while the cube is idle, like every command; the
+/// solving runs on a worker thread, so the game never waits for it.
 /// </summary>
 [SceneName("cubehelp")]
 public sealed class CubeHelp : Component
@@ -40,6 +42,14 @@ public sealed class CubeHelp : Component
     /// <summary>How long a hint stays, in seconds, unless a turn starts first.</summary>
     [Snapshot]
     public float HintSeconds = 5;
+
+    /// <summary>The same for the pieces a lesson lights: its words take longer to read.</summary>
+    [Snapshot]
+    public float LessonSeconds = 15;
+
+    /// <summary>The coach, which answers Hint while its switch says Teach me; without one, Hint always gives the next move.</summary>
+    [Snapshot]
+    public CubeCoach? Coach;
 
     private static readonly string[] FaceNames = ["up", "down", "left", "right", "front", "back"];
 
@@ -111,7 +121,16 @@ public sealed class CubeHelp : Component
         }
         if (reading.Cube.IsSolved)
         {
+            Coach?.CloseLesson();
             HintText.Text = "The cube is already solved.";
+            yield break;
+        }
+        if (!forSolve && Coach is { TeachMe: true })
+        {
+            // The coach reads the cube and plans in no time worth a worker thread.
+            (List<SceneObject> pieces, FaceTurn first, string line) = Coach.Teach(reading);
+            Stats.HintTaken();
+            Point(first, pieces, line, LessonSeconds);
             yield break;
         }
 
@@ -174,10 +193,15 @@ public sealed class CubeHelp : Component
         Vector3 centre = CubeGrid.Core + normal * 1.5f;
         bool hidden = SceneObject.Scene?.MainCamera() is { } camera
             && Vector3.Dot(normal, camera.SceneObject.Position - centre) <= 0;
-        HintText.Text = hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}";
+        Point(turn, Cube.Face(turn.Face), hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}", HintSeconds);
+    }
 
+    /// <summary>Lights the stickers of <paramref name="pieces"/>, puts the arrow over the face of <paramref name="turn"/> and says <paramref name="text"/>, for <paramref name="seconds"/>.</summary>
+    private void Point(FaceTurn turn, List<SceneObject> pieces, string text, float seconds)
+    {
+        HintText.Text = text;
         lit.Clear();
-        foreach (SceneObject piece in Cube.Face(turn.Face))
+        foreach (SceneObject piece in pieces)
         {
             foreach (SceneObject plane in piece.GetComponent<CubePiece>()!.Planes)
             {
@@ -190,7 +214,7 @@ public sealed class CubeHelp : Component
 
         PlaceArrow(turn);
         hintShown = true;
-        hintUntil = Time.Time + HintSeconds;
+        hintUntil = Time.Time + seconds;
     }
 
     private void HideHint()
