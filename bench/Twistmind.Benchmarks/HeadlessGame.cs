@@ -14,8 +14,10 @@ internal static class HeadlessGame
     public static GameRuntime NewRuntime()
     {
         var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes);
-        return new GameRuntime(
+        var runtime = new GameRuntime(
             new RuntimeServices(new MemorySettingsStore(), new Log(null), null, new GameRandom(1), library, TwistmindGame.PlayerServices()),
             new Vector2(1280, 720));
+        TwistmindGame.Prepare(runtime);
+        return runtime;
     }
 }

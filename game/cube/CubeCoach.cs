@@ -50,6 +50,10 @@ public sealed class CubeCoach : Component, ICheckedAtLoad
     [Snapshot] public Label Followed = null!;
     [Snapshot] public Button ShowMeButton = null!;
 
+    /// <summary>What the card takes the place of while it is shown (the records panel in the same corner).</summary>
+    [Snapshot]
+    public List<SceneObject> Hides = new();
+
     /// <summary>What the Show me button says while it plays the keys: pressed then, it stops them.</summary>
     public string StopText = "";
 
@@ -91,7 +95,7 @@ public sealed class CubeCoach : Component, ICheckedAtLoad
         showMeText = ShowMeButton.Text;
         teachMe = Settings.GetInt(ModeKey, 0) == 1;
         ShowSwitch();
-        Card.SetActive(false);
+        ShowCard(false);
     }
 
     protected override void OnFrame()
@@ -135,7 +139,7 @@ public sealed class CubeCoach : Component, ICheckedAtLoad
         if (Cube.IsPlayingLesson)
             Cube.StopLesson();
         track.Clear();
-        Card.SetActive(false);
+        ShowCard(false);
     }
 
     /// <summary>
@@ -151,7 +155,7 @@ public sealed class CubeCoach : Component, ICheckedAtLoad
             track.Follow(cube);
         if (track.ToGo > 0 && Cube.Core == lessonCore)
         {
-            Card.SetActive(true);
+            ShowCard(true);
             ShowFollowed();
             return (lessonPieces, track.Remaining[0], MovedNote(reading));
         }
@@ -164,7 +168,7 @@ public sealed class CubeCoach : Component, ICheckedAtLoad
         Text.Text = Fill(book.Saying(lesson.Step, lesson.Case), lesson, reading);
         Keys.Text = KeyLine(lesson, keys);
         ShowFollowed();
-        Card.SetActive(true);
+        ShowCard(true);
         lessonPieces = PiecesOnScreen(lesson, reading);
         return (lessonPieces, keys[0], MovedNote(reading));
     }
@@ -184,6 +188,13 @@ public sealed class CubeCoach : Component, ICheckedAtLoad
         ShowSwitch();
         if (!teach)
             CloseLesson();
+    }
+
+    private void ShowCard(bool shown)
+    {
+        Card.SetActive(shown);
+        foreach (SceneObject covered in Hides)
+            covered.SetActive(!shown);
     }
 
     private void ShowSwitch()

@@ -6,18 +6,25 @@ namespace Twistmind.Game.Cube;
 
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
-/// cube is idle (no turn, no shuffle, no solution being played) and is dropped otherwise. Turns
-/// are animated here, a tenth of a right angle per frame; the player's turns since the last
-/// shuffle or rebuild are kept for undo and redo; the shuffle, the game's own solution and the
-/// coach's lessons play their turns through the same routine.
+/// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
+/// otherwise. Turns are animated here, at the player's turn speed; the player's turns since the
+/// last shuffle, scramble or rebuild are kept for undo and redo; the shuffle, the game's own
+/// solution and the coach's lessons play their turns through the same routine, a scramble at the
+/// fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
 {
-    /// <summary>Degrees a turn advances each frame: a quarter turn takes nine frames.</summary>
-    public const int DegreesPerFrame = 10;
+    /// <summary>
+    /// Degrees a turn advances each frame at each turn speed (slow, normal, fast, instant): a
+    /// quarter turn takes 18, 9, 5 or 1 frames, and the cube is idle again in the frame after.
+    /// </summary>
+    private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
-    /// <summary>Degrees a lesson's turn advances each frame, slowly enough to follow: eighteen frames a quarter turn.</summary>
-    public const int LessonDegreesPerFrame = 5;
+    /// <summary>Degrees a lesson's turn advances each frame, whatever the player's speed: the slow one, so each turn can be followed.</summary>
+    public static int LessonDegreesPerFrame => DegreesPerFrame[0];
+
+    /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
+    public const int ScrambleFramesPerTurn = 6;
 
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
@@ -46,10 +53,13 @@ internal sealed class CubeCommands
     /// <summary>True while the game plays its solution.</summary>
     public bool Solving { get; private set; }
 
+    /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
+    public bool Scrambling { get; private set; }
+
     /// <summary>True while the coach shows the player a lesson's turns.</summary>
     public bool Demonstrating { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving && !Demonstrating;
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
     public List<LayerTurn> History => history;
@@ -99,6 +109,13 @@ internal sealed class CubeCommands
             screen.StartTask(Shuffled());
     }
 
+    /// <summary>A solved cube, then a random-state scramble of it played at the fast speed.</summary>
+    public void Scramble()
+    {
+        if (IsIdle)
+            screen.StartTask(Scrambled());
+    }
+
     /// <summary>A solved cube in place of this one; the player's turns are forgotten.</summary>
     public void Rebuild()
     {
@@ -145,22 +162,24 @@ internal sealed class CubeCommands
         onCube = 0;
     }
 
-    private void StartTurn(LayerTurn turn, int degreesPerFrame = DegreesPerFrame) =>
-        screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, degreesPerFrame));
+    private void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
-    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, int degreesPerFrame)
+    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
     {
         Turning = true;
         int angle = 0;
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
+        int step = slow ? LessonDegreesPerFrame : DegreesPerFrame[screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
-            screen.Stats?.PlayerTurnStarted();
+            screen.Stats?.PlayerTurnStarted(turn);
+        screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
-            cube.Turn(layer, turn.Direction(), degreesPerFrame);
-            angle += degreesPerFrame;
+            cube.Turn(layer, turn.Direction(), step);
+            angle += step;
             yield return null;
         }
         while (angle < 90);
@@ -180,9 +199,9 @@ internal sealed class CubeCommands
         ForgetTurns();
         foreach (FaceTurn turn in turns)
         {
-            for (int q = turn.Quarters == 2 ? 2 : 1; q > 0; q--)
+            foreach (LayerTurn quarter in Notation.Quarters(turn))
             {
-                StartTurn(QuarterOf(turn));
+                StartTurn(quarter);
                 while (Turning)
                     yield return null;
             }
@@ -196,10 +215,10 @@ internal sealed class CubeCommands
     {
         for (int i = 0; i < turns.Count && !lessonStopped; i++)
         {
-            for (int q = turns[i].Quarters == 2 ? 2 : 1; q > 0; q--)
+            foreach (LayerTurn quarter in Notation.Quarters(turns[i]))
             {
-                Remember(QuarterOf(turns[i]));
-                StartTurn(QuarterOf(turns[i]), LessonDegreesPerFrame);
+                Remember(quarter);
+                StartTurn(quarter, slow: true);
                 while (Turning)
                     yield return null;
             }
@@ -209,10 +228,6 @@ internal sealed class CubeCommands
         Demonstrating = false;
     }
 
-    /// <summary>The quarter turn of the face turn's face in its sense.</summary>
-    private static LayerTurn QuarterOf(FaceTurn turn) =>
-        turn.Clockwise ? CubeGrid.FaceTurns[turn.Face] : CubeGrid.FaceTurns[turn.Face].Inverse();
-
     /// <summary>16 to 30 random face turns, a second apart.</summary>
     private IEnumerator<WaitSeconds?> Shuffled()
     {
@@ -220,6 +235,7 @@ internal sealed class CubeCommands
         ForgetTurns();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
+        var faces = new List<FaceTurn>(total);
         screen.Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
@@ -227,7 +243,9 @@ internal sealed class CubeCommands
             // turns at once would leave pieces off the grid, so each turn waits for the one before.
             while (Turning)
                 yield return null;
-            StartTurn(CubeGrid.FaceTurns[screen.Random.Range(0, CubeGrid.FaceCount)]);
+            int face = screen.Random.Range(0, CubeGrid.FaceCount);
+            faces.Add(new FaceTurn(face, 1));
+            StartTurn(CubeGrid.FaceTurns[face]);
             screen.Stats?.ShuffleTurn(total - moveCount);
             yield return BetweenShuffleTurns;
             moveCount -= 1;
@@ -235,6 +253,55 @@ internal sealed class CubeCommands
         while (Turning)
             yield return null;
         Shuffling = false;
-        screen.Stats?.ShuffleEnded(cube.IsComplete());
+        // Written down as a scramble, the shuffle can be played again from a solved cube.
+        screen.Stats?.ShuffleEnded(cube.IsComplete(), Scrambles.Write(Scrambles.Joined(faces)));
+    }
+
+    /// <summary>
+    /// Draws a cube from every reachable state alike and asks the solver for its solution; played
+    /// backwards from a solved cube, that solution makes the drawn state. The rare solution
+    /// longer than a scramble may be, or too short to scramble anything, is drawn again.
+    /// </summary>
+    private IEnumerator<WaitSeconds?> Scrambled()
+    {
+        Scrambling = true;
+        ForgetTurns();
+        screen.Stats?.ScrambleStarted();
+        FaceTurn[]? scramble = null;
+        while (scramble == null)
+        {
+            Task<SolveResult> solving = screen.Solver.SolveAsync(Scrambles.RandomState(screen.Random));
+            foreach (WaitSeconds? wait in WorkerWait.Until(solving, screen.Scripted))
+                yield return wait;
+            if (!solving.IsCompletedSuccessfully || !solving.Result.Solvable)
+            {
+                Scrambling = false;
+                screen.Stats?.ScrambleFailed();
+                yield break;
+            }
+            if (solving.Result.Turns.Count is >= 2 and <= Scrambles.MaxLength)
+                scramble = Scrambles.Reversed(solving.Result.Turns);
+        }
+
+        screen.BuildCube();
+        string text = Scrambles.Write(scramble);
+        screen.Stats?.ScramblePlaying(text);
+        foreach (FaceTurn turn in scramble)
+        {
+            List<SceneObject> layer = cube.Face(turn.Face);
+            LayerTurn quarter = Notation.Quarters(turn).First();
+            float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
+            Turning = true;
+            screen.Sounds.Play(GameSounds.ShuffleTurn);
+            for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
+            {
+                cube.Turn(layer, quarter.Direction(), degrees);
+                yield return null;
+            }
+            Turning = false;
+        }
+        Scrambling = false;
+        screen.TurnEnded();
+        screen.Stats?.ScrambleEnded(text, cube.IsComplete());
     }
 }

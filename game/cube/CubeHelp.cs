@@ -43,10 +43,6 @@ public sealed class CubeHelp : Component
     [Snapshot]
     public float HintSeconds = 5;
 
-    /// <summary>The same for the pieces a lesson lights: its words take longer to read.</summary>
-    [Snapshot]
-    public float LessonSeconds = 15;
-
     /// <summary>The coach, which answers Hint while its switch says Teach me; without one, Hint always gives the next move.</summary>
     [Snapshot]
     public CubeCoach? Coach;
@@ -58,12 +54,15 @@ public sealed class CubeHelp : Component
     [Snapshot] private bool hintShown;
     [Snapshot] private double hintUntil;
 
+    // When the line of words, if it says anything but a hint, clears; every such message does.
+    [Snapshot] private double messageUntil;
+
     protected override void OnStart()
     {
         // The tables are needed by the first hint; building them now, on a worker thread, means
         // they are usually ready before the player asks.
         _ = Services.Get<CubeSolver>().Tables;
-        LayOutArrow();
+        HintArrowLayout.LayOut(HintArrow);
         HintArrow.SetActive(false);
         SolveConfirm.SetActive(false);
         HintText.Text = "";
@@ -72,14 +71,17 @@ public sealed class CubeHelp : Component
     protected override void OnFrame()
     {
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
-        for (int i = 0; i < presses.Count; i++)
+        for (int i = 0; i < presses.Count && !Input.ModalOpen; i++)
         {
             if (presses[i].Key == Key.H && !presses[i].Ctrl)
                 Hint();
         }
-        // The hint is done once its time is up or the cube starts to move.
+        // A hint, or anything else the line says, is done once its time is up or the cube starts
+        // to move; what the solver is working on stays until it answers.
         if (hintShown && (Time.Time >= hintUntil || Cube.IsTurning))
             HideHint();
+        else if (!hintShown && !thinking && HintText.Text.Length > 0 && (Time.Time >= messageUntil || Cube.IsTurning))
+            HintText.Text = "";
     }
 
     /// <summary>Shows the first turn of a fresh solution of the cube as it stands.</summary>
@@ -94,8 +96,16 @@ public sealed class CubeHelp : Component
     [SceneName("solve")]
     public void Solve()
     {
-        if (Cube.IsIdle && !thinking)
-            SolveConfirm.SetActive(true);
+        if (!Cube.IsIdle || thinking)
+            return;
+        // Nothing to ask about: there is nothing to solve.
+        if (Cube.Model.IsComplete())
+        {
+            HideHint();
+            Say("The cube is already solved.");
+            return;
+        }
+        SolveConfirm.SetActive(true);
     }
 
     /// <summary>The answer yes: the game solves the cube.</summary>
@@ -116,46 +126,40 @@ public sealed class CubeHelp : Component
         CubeReading reading = CubeReader.Read(Cube);
         if (reading.Cube == null)
         {
-            HintText.Text = $"No hint: {reading.Problem}.";
+            Say($"No hint: {reading.Problem}.");
             yield break;
         }
         if (reading.Cube.IsSolved)
         {
             Coach?.CloseLesson();
-            HintText.Text = "The cube is already solved.";
+            Say("The cube is already solved.");
             yield break;
         }
         if (!forSolve && Coach is { TeachMe: true })
         {
-            // The coach reads the cube and plans in no time worth a worker thread.
+            // Planned in no time worth a worker thread; the lesson's pieces stay lit until the cube turns.
             (List<SceneObject> pieces, FaceTurn first, string line) = Coach.Teach(reading);
             Stats.HintTaken();
-            Point(first, pieces, line, LessonSeconds);
+            Point(first, pieces, line, float.PositiveInfinity);
             yield break;
         }
 
         thinking = true;
         HintText.Text = forSolve ? "Working out a solution..." : "Working out a hint...";
         Task<SolveResult> solving = Services.Get<CubeSolver>().SolveAsync(reading.Cube);
-        while (!solving.IsCompleted)
-        {
-            // A script must see the same frames on every run, so there the frame waits.
-            if (Services.Scripted)
-                ((IAsyncResult)solving).AsyncWaitHandle.WaitOne();
-            else
-                yield return null;
-        }
+        foreach (WaitSeconds? wait in WorkerWait.Until(solving, Services.Scripted))
+            yield return wait;
         thinking = false;
 
         if (!solving.IsCompletedSuccessfully)
         {
-            HintText.Text = "No hint: the solver failed.";
+            Say("No hint: the solver failed.");
             yield break;
         }
         SolveResult result = solving.Result;
         if (!result.Solvable)
         {
-            HintText.Text = $"This cube cannot be solved: {result.Refusal}.";
+            Say($"This cube cannot be solved: {result.Refusal}.");
             yield break;
         }
         // The player may have turned the cube while the solution was worked out; that solution
@@ -177,6 +181,13 @@ public sealed class CubeHelp : Component
             Stats.HintTaken();
             ShowHint(reading.OnScreen(result.Turns[0]));
         }
+    }
+
+    /// <summary>Says <paramref name="text"/> on the hint's line until <see cref="HintSeconds"/> pass or the cube turns.</summary>
+    private void Say(string text)
+    {
+        HintText.Text = text;
+        messageUntil = Time.Time + HintSeconds;
     }
 
     private void ShowHint(FaceTurn turn)
@@ -212,7 +223,7 @@ public sealed class CubeHelp : Component
         foreach (Renderer renderer in lit)
             renderer.Light(Highlight.Guide, true);
 
-        PlaceArrow(turn);
+        HintArrowLayout.Place(HintArrow, turn);
         hintShown = true;
         hintUntil = Time.Time + seconds;
     }
@@ -231,67 +242,4 @@ public sealed class CubeHelp : Component
         HintArrow.SetActive(false);
         HintText.Text = "";
     }
-
-    /// <summary>
-    /// Puts the arrow just above the face, its local +Y along the face's outward normal. The arrow
-    /// is laid out for a clockwise turn; for the other way it is turned over, which mirrors it.
-    /// </summary>
-    private void PlaceArrow(FaceTurn turn)
-    {
-        Vector3 n = CubeGrid.FaceNormals[turn.Face];
-        Vector3 u = MathF.Abs(n.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
-        Vector3 up = turn.Clockwise ? n : -n;
-        var basis = new Matrix4x4(
-            u.X, u.Y, u.Z, 0,
-            up.X, up.Y, up.Z, 0,
-            Vector3.Cross(u, up).X, Vector3.Cross(u, up).Y, Vector3.Cross(u, up).Z, 0,
-            0, 0, 0, 1);
-        HintArrow.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
-        HintArrow.LocalPosition = CubeGrid.Core + n * 1.62f;
-        HintArrow.SetActive(true);
-    }
-
-    /// <summary>
-    /// Lays the arrow's parts out in its local XZ plane: all but the last two along an arc round
-    /// the face's centre, in the sense a clockwise turn carries the stickers (a positive turn
-    /// about local +Y takes +X toward -Z), and the last two as the head at the arc's end.
-    /// </summary>
-    private void LayOutArrow()
-    {
-        IReadOnlyList<SceneObject> parts = HintArrow.Children;
-        int segments = parts.Count - 2;
-        if (segments < 1)
-            return;
-        const float radius = 1.05f, width = 0.1f, height = 0.05f;
-        const float from = 30f, to = 280f;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = from + (to - from) * i / segments, b = from + (to - from) * (i + 1) / segments;
-            Vector3 p = OnArc(a, radius), q = OnArc(b, radius);
-            Lay(parts[i], (p + q) / 2, (a + b) / 2 + 90f, Vector3.Distance(p, q) + width / 2, width, height);
-        }
-        Vector3 tip = OnArc(to, radius);
-        const float headLength = 0.36f;
-        for (int side = 0; side < 2; side++)
-        {
-            // Each half of the head points back from the tip, 35 degrees off the shaft.
-            float angle = to + 90f + 180f + (side == 0 ? 35f : -35f);
-            Vector3 direction = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(angle)));
-            Lay(parts[segments + side], tip + direction * headLength / 2, angle, headLength, width, height);
-        }
-    }
-
-    private static Vector3 OnArc(float degrees, float radius) =>
-        new(radius * MathF.Cos(Radians(degrees)), 0, -radius * MathF.Sin(Radians(degrees)));
-
-    /// <summary>A bar of the arrow: centred at <paramref name="centre"/>, its length along local X turned <paramref name="degrees"/> about +Y.</summary>
-    private static void Lay(SceneObject part, Vector3 centre, float degrees, float length, float width, float height)
-    {
-        part.LocalPosition = centre;
-        part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(degrees));
-        if (part.GetComponent<Renderer>() is { } renderer)
-            renderer.Size = new Vector3(length, height, width);
-    }
-
-    private static float Radians(float degrees) => degrees * MathF.PI / 180f;
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -8,7 +11,7 @@ namespace Twistmind.Game.Cube;
 
 /// <summary>
 /// The cube on its screen: builds it when the screen starts, and turns it for the face buttons,
-/// the keys, Shuffle and Rebuild, and the swipes and drags the pointer handler hands over. The
+/// the keys, Shuffle, Scramble and Rebuild, and the swipes and drags the pointer handler hands over. The
 /// cube itself is <see cref="CubeModel"/>, the commands and their busy rule are
 /// <see cref="CubeCommands"/>, and what a drag means is <see cref="DragReader"/>'s to say.
 /// </summary>
@@ -92,6 +95,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [SceneName("solving")]
     private bool Solving => commands.Solving;
 
+    [Snapshot]
+    [SceneName("scrambling")]
+    private bool Scrambling => commands.Scrambling;
+
     public CubeManager()
     {
         commands = new CubeCommands(model, this);
@@ -130,11 +137,35 @@ public sealed class CubeManager : Component, ICubeScreen
     [SceneName("buttonback")]
     public void TurnBack() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back]);
 
+    // The other way round: a right-click on a face button, or a click with Shift held.
+
+    [SceneName("buttonupprime")]
+    public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
+
+    [SceneName("buttondownprime")]
+    public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
+
+    [SceneName("buttonleftprime")]
+    public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
+
+    [SceneName("buttonrightprime")]
+    public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
+
+    [SceneName("buttonfrontprime")]
+    public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
+
+    [SceneName("buttonbackprime")]
+    public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
+
     [SceneName("shufle")]
     public void Shuffle() => commands.Shuffle();
 
     [SceneName("cubesolved")]
     public void Rebuild() => commands.Rebuild();
+
+    /// <summary>A random-state scramble of a solved cube, shown in notation and played fast.</summary>
+    [SceneName("scramble")]
+    public void Scramble() => commands.Scramble();
 
     /// <summary>
     /// A swipe over four pieces: turns the one layer that holds them, the way the pointer went from
@@ -145,6 +176,20 @@ public sealed class CubeManager : Component, ICubeScreen
         // The planes that were hit do not decide anything: the pieces alone give layer and sense.
         if (commands.IsIdle && drags.ReadSwipe(pieces, out string? logLine) is { } turn && commands.PlayerTurn(turn) && logLine != null)
             Log.Write(logLine);
+    }
+
+    /// <summary>
+    /// A drag of <paramref name="drag"/> screen pixels from <paramref name="sticker"/>, read by its
+    /// direction as <paramref name="camera"/> shows the cube. When the direction names a line the
+    /// line's layer turns at once (while the cube is idle, with the log line a swipe over it writes);
+    /// the verdict says whether it did, or whether the drag is still too short or unclear.
+    /// </summary>
+    internal DragVerdict DragFrom(SceneObject sticker, Vector2 drag, Camera camera, Vector2 screen)
+    {
+        DragVerdict verdict = drags.ReadDirection(sticker, drag, camera, screen, out LayerTurn turn);
+        if (verdict == DragVerdict.Clear && commands.IsIdle && commands.PlayerTurn(turn) && DragReader.LogLineOf(turn) is { } logLine)
+            Log.Write(logLine);
+        return verdict;
     }
 
     /// <summary>A short drag over two or three pieces: turns the row or column they lie on, if any, while the cube is idle.</summary>
@@ -178,12 +223,12 @@ public sealed class CubeManager : Component, ICubeScreen
     /// <summary>
     /// This frame's key presses in the order they came, each taken only if the cube is idle when
     /// its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes the
-    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, C rebuilds. None is
-    /// taken while the screen's controls are hidden.
+    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds.
+    /// None is taken while the screen's controls are hidden or a dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
-        if (Controls is { ActiveInHierarchy: false })
+        if (Controls is { ActiveInHierarchy: false } || Input.ModalOpen)
             return;
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
         for (int i = 0; i < presses.Count; i++)
@@ -207,6 +252,8 @@ public sealed class CubeManager : Component, ICubeScreen
             commands.Shuffle();
         else if (press.Key == Key.C)
             commands.Rebuild();
+        else if (press.Key == Key.N)
+            commands.Scramble();
     }
 
     private void BuildCube()
@@ -218,6 +265,14 @@ public sealed class CubeManager : Component, ICubeScreen
     FrameTask ICubeScreen.StartTask(IEnumerator<WaitSeconds?> routine) => StartTask(routine);
 
     GameRandom ICubeScreen.Random => Random;
+
+    CubeSolver ICubeScreen.Solver => Services.Get<CubeSolver>();
+
+    bool ICubeScreen.Scripted => Services.Scripted;
+
+    Sounds ICubeScreen.Sounds => Sounds;
+
+    int ICubeScreen.TurnSpeed => PlayerOptions.TurnSpeed.Read(Settings);
 
     CubeStats? ICubeScreen.Stats => Stats;
 

@@ -104,7 +104,21 @@ internal sealed class CubeModel
     /// that face on the piece in the face's middle. A face turn never moves it; a turn of a middle
     /// layer does. Null when no sticker faces out there, as on a cube missing pieces.
     /// </summary>
-    public Paint? CentreColour(int face)
+    public Paint? CentreColour(int face) => CentreSticker(face) is { } sticker ? sticker.GetComponent<Renderer>()!.Color : null;
+
+    /// <summary>
+    /// Which face's colour face <paramref name="face"/> shows at its centre: the index, in face
+    /// order, of the sticker facing out there (stickers are the same colour on every piece and
+    /// start on the face of their index). -1 when no sticker faces out there.
+    /// </summary>
+    public int CentreFace(int face)
+    {
+        if (CentreSticker(face) is not { } sticker)
+            return -1;
+        return sticker.Parent!.GetComponent<CubePiece>()!.Planes.IndexOf(sticker);
+    }
+
+    private SceneObject? CentreSticker(int face)
     {
         Vector3 outward = CubeGrid.FaceNormals[face];
         int faceAxis = CubeGrid.FaceAxis(face);
@@ -115,7 +129,7 @@ internal sealed class CubeModel
             for (int axis = 0; axis < 3; axis++)
                 inMiddle &= p[axis] == (axis == faceAxis ? CubeGrid.FaceLayer(face) : CubeGrid.Middle(axis));
             if (inMiddle && OutwardPlane(piece, outward, out _) is { } sticker)
-                return sticker.GetComponent<Renderer>()!.Color;
+                return sticker;
         }
         return null;
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Twistmind.Game.Cube.History;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
@@ -6,13 +8,15 @@ namespace Twistmind.Game.Cube;
 
 /// <summary>
 /// The player's turn counter and clock on the cube screen, and the message shown when the player
-/// solves a scrambled cube. An attempt starts with the player's first turn on a solved cube, or
-/// when a shuffle that left the cube scrambled ends; shuffle turns themselves are not counted.
-/// A rebuild clears everything without a message. A solve of a shuffled cube goes to the
-/// records with its turns, time and hints; one the game's Solve finished, or one that began on a
-/// rebuilt cube, does not. While a shuffle runs the counter shows how far it has come
-/// ("Shuffling 7 of 19"); while a shuffle runs or the game plays its solution, the controls the
-/// cube ignores then are drawn disabled.
+/// solves a scrambled cube. A shuffle or a Scramble hands the player a scrambled cube: the clock
+/// stands at 0:00 until the first turn, and after a Scramble the counter first counts down the
+/// fifteen seconds of inspection (a start after them costs +2, after seventeen a DNF; the settings
+/// key "inspection" 0 leaves it out). On a solved cube the player's first turn starts the clock.
+/// Shuffle and scramble turns are not counted. A rebuild clears everything without a message.
+/// A solve of a scrambled cube goes to the records (<see cref="Attempt"/> says what counts); one
+/// the game's Solve finished does not. While a shuffle runs the counter shows how far it has come
+/// ("Shuffling 7 of 19"); while the cube is busy with the game's own turns, the controls it
+/// ignores then are drawn disabled.
 /// </summary>
 [SceneName("cubestats")]
 public sealed class CubeStats : Component
@@ -29,60 +33,87 @@ public sealed class CubeStats : Component
     [Snapshot]
     public Label SolvedText = null!;
 
-    /// <summary>The buttons whose commands the cube ignores while a shuffle runs or the game plays its solution.</summary>
+    /// <summary>The scramble of the current attempt in notation; the counter works the same without one.</summary>
+    [Snapshot]
+    public Label? ScrambleText;
+
+    /// <summary>The buttons whose commands the cube ignores while the game turns the cube itself.</summary>
     [Snapshot]
     public List<Button> BusyIgnores = new();
 
-    /// <summary>Where the player's solves of shuffled cubes are kept; optional.</summary>
+    /// <summary>Where the player's solves of scrambled cubes are kept; optional.</summary>
     [Snapshot]
     public SolveRecords? Records;
 
-    [Snapshot] private int turns;
-    [Snapshot] private bool running;
-    [Snapshot] private double startedAt;
-    [Snapshot] private double elapsed;
-    [Snapshot] private int hints;
-    [Snapshot] private bool shuffled;
+    [ComponentPart]
+    private readonly Attempt attempt = new();
+
     [Snapshot] private int shownTurns = -1;
     [Snapshot] private long shownSeconds = -1;
+    [Snapshot] private int shownInspection = int.MinValue;
 
     // The running shuffle's turns so far and in all; 0 of 0 when none runs.
     [Snapshot] private int shuffleDone;
     [Snapshot] private int shuffleTotal;
     [Snapshot] private int shownShuffleDone = -1;
+    [Snapshot] private bool scrambling;
+
+    // How many of inspection's calls (at 8 and 12 seconds) have sounded.
+    [Snapshot] private int calls;
+
+    // Snapshots show the attempt under these names.
+    [Snapshot] [SceneName("turns")] private int TurnsShown => attempt.Turns;
+    [Snapshot] [SceneName("running")] private bool Running => attempt.Running;
+    [Snapshot] [SceneName("elapsed")] private double ElapsedShown => attempt.Elapsed;
+    [Snapshot] [SceneName("hints")] private int HintsShown => attempt.Hints;
+    [Snapshot] [SceneName("shuffled")] private bool Recorded => attempt.Recorded;
+    [Snapshot] [SceneName("armed")] private bool Armed => attempt.Armed;
+    [Snapshot] [SceneName("inspectingSince")] private double InspectingSince => attempt.InspectingSince;
+    [Snapshot] [SceneName("penalty")] private string PenaltyShown => SolveCsv.PenaltyText(attempt.Penalty);
+    [Snapshot] [SceneName("scramble")] private string Scramble => attempt.Scramble;
+    [Snapshot] [SceneName("moves")] private IReadOnlyList<string> Moves => attempt.Moves;
 
     /// <summary>Turns the player made in the current or last attempt.</summary>
-    public int Turns => turns;
+    public int Turns => attempt.Turns;
 
     /// <summary>Game seconds of the current or last attempt.</summary>
-    public double Elapsed => elapsed;
+    public double Elapsed => attempt.Elapsed;
 
     /// <summary>Hints taken in the current or last attempt.</summary>
-    public int Hints => hints;
+    public int Hints => attempt.Hints;
+
+    /// <summary>The penalty the current or last attempt carries.</summary>
+    public Penalty Penalty => attempt.Penalty;
+
+    /// <summary>True while inspection counts down.</summary>
+    public bool Inspecting => attempt.Inspecting;
 
     protected override void OnStart() => Show();
 
     protected override void OnFrame()
     {
-        if (running)
-            elapsed = Time.Time - startedAt;
+        attempt.Tick(Time.Time);
         Show();
     }
 
-    internal void PlayerTurnStarted()
+    internal void PlayerTurnStarted(LayerTurn turn)
     {
-        if (!running)
-            Begin(shuffled: false);
-        turns++;
+        if (!attempt.Running)
+            SolvedMessage.SetActive(false);
+        bool handedOver = attempt.Armed;
+        attempt.TurnStarted(turn, Time.Time);
+        if (handedOver)
+            ShowScramble();
         Show();
     }
 
     internal void PlayerTurnEnded(bool complete)
     {
-        if (!complete || !running)
+        if (!complete || !attempt.Running)
             return;
-        running = false;
-        elapsed = Time.Time - startedAt;
+        attempt.Stop(Time.Time, record: true);
+        SolveEntry solve = attempt.Entry(Services.UtcNow);
+        int turns = attempt.Turns, hints = attempt.Hints;
         string noun = turns == 1 ? "turn" : "turns";
         string hinted = hints switch
         {
@@ -90,18 +121,15 @@ public sealed class CubeStats : Component
             1 => ", 1 hint",
             _ => $", {hints} hints",
         };
-        SolvedText.Text = $"Solved!\n{turns} {noun} in {Clock(elapsed)}{hinted}";
+        SolvedText.Text = $"Solved!\n{turns} {noun} in {Result(solve)}{hinted}";
         SolvedMessage.SetActive(true);
-        if (shuffled)
-            Records?.Add(turns, elapsed, hints);
+        Sounds.Play(GameSounds.Solved);
+        if (attempt.Recorded)
+            Records?.Add(solve);
         Show();
     }
 
-    internal void HintTaken()
-    {
-        if (running)
-            hints++;
-    }
+    internal void HintTaken() => attempt.HintTaken();
 
     /// <summary>The game's Solve starts to play its solution.</summary>
     internal void SolutionStarted() => EnableControls(false);
@@ -110,10 +138,7 @@ public sealed class CubeStats : Component
     internal void SolvedByGame(bool complete)
     {
         EnableControls(true);
-        if (running)
-            elapsed = Time.Time - startedAt;
-        running = false;
-        shuffled = false;
+        attempt.Stop(Time.Time, record: false);
         if (complete)
         {
             SolvedText.Text = "Solved by the game\nThis one is not in your records.";
@@ -138,21 +163,51 @@ public sealed class CubeStats : Component
         Show();
     }
 
-    internal void ShuffleEnded(bool complete)
+    /// <param name="turns">The shuffle's turns as a scramble, kept with the solve.</param>
+    internal void ShuffleEnded(bool complete, string turns)
     {
         shuffleTotal = 0;
         shuffleDone = 0;
         EnableControls(true);
-        // The player's attempt starts with the scramble they were handed.
         if (!complete)
-            Begin(shuffled: true);
+            HandOver(turns, inspect: false);
         Show();
     }
 
-    private void EnableControls(bool enabled)
+    /// <summary>A Scramble is being worked out and played.</summary>
+    internal void ScrambleStarted()
     {
-        foreach (Button button in BusyIgnores)
-            button.Enabled = enabled;
+        Clear();
+        scrambling = true;
+        shownTurns = -1;
+        EnableControls(false);
+        Counter.Text = "Scrambling...";
+    }
+
+    /// <summary>The scramble's turns start to play: they show at once.</summary>
+    internal void ScramblePlaying(string turns)
+    {
+        if (ScrambleText != null)
+            ScrambleText.Text = $"Scramble  {turns}";
+    }
+
+    internal void ScrambleEnded(string turns, bool complete)
+    {
+        scrambling = false;
+        EnableControls(true);
+        if (!complete)
+            HandOver(turns, inspect: PlayerOptions.Inspection.Read(Settings) == 1);
+        Show();
+    }
+
+    /// <summary>The solver could not make a scramble; the cube is as it was.</summary>
+    internal void ScrambleFailed()
+    {
+        scrambling = false;
+        EnableControls(true);
+        Show();
+        if (ScrambleText != null)
+            ScrambleText.Text = "No scramble: the solver failed.";
     }
 
     internal void Rebuilt()
@@ -161,26 +216,45 @@ public sealed class CubeStats : Component
         Show();
     }
 
-    private void Begin(bool shuffled)
+    private void HandOver(string turns, bool inspect)
     {
-        Clear();
-        this.shuffled = shuffled;
-        running = true;
-        startedAt = Time.Time;
+        SolvedMessage.SetActive(false);
+        calls = 0;
+        attempt.HandOver(turns, inspect, Time.Time);
+        ShowScramble();
     }
 
     private void Clear()
     {
-        running = false;
-        shuffled = false;
-        turns = 0;
-        hints = 0;
-        elapsed = 0;
+        attempt.Clear();
         SolvedMessage.SetActive(false);
+        ShowScramble();
+    }
+
+    private void EnableControls(bool enabled)
+    {
+        foreach (Button button in BusyIgnores)
+            button.Enabled = enabled;
+    }
+
+    /// <summary>The time to the hundredth, with its penalty: "41.27", "43.27 (+2)", "DNF (41.27)".</summary>
+    private static string Result(SolveEntry solve) => solve.Penalty switch
+    {
+        Penalty.PlusTwo => $"{Figure.Clock(solve.Centiseconds!.Value)} (+2)",
+        Penalty.Dnf => $"DNF ({Figure.Clock(solve.Milliseconds / 10)})",
+        _ => Figure.Clock(solve.Centiseconds!.Value),
+    };
+
+    private void ShowScramble()
+    {
+        if (ScrambleText != null)
+            ScrambleText.Text = attempt.Scramble.Length == 0 ? "" : $"Scramble  {attempt.Scramble}";
     }
 
     private void Show()
     {
+        if (scrambling)
+            return;
         if (shuffleTotal > 0)
         {
             if (shuffleDone == shownShuffleDone)
@@ -191,13 +265,28 @@ public sealed class CubeStats : Component
             return;
         }
         shownShuffleDone = -1;
-        long seconds = (long)Math.Floor(elapsed);
-        // The label changes at most once a second, so the text is only built when it does.
-        if (turns == shownTurns && seconds == shownSeconds)
+        if (attempt.Inspecting)
+        {
+            double inspected = Time.Time - attempt.InspectingSince;
+            if (calls < Inspection.Calls.Length && inspected >= Inspection.Calls[calls].At)
+                Sounds.Play(Inspection.Calls[calls++].Sound);
+            int shown = Inspection.Shown(inspected);
+            if (shown != shownInspection)
+            {
+                shownInspection = shown;
+                shownTurns = -1;
+                Counter.Text = Inspection.Text(shown);
+            }
             return;
-        shownTurns = turns;
+        }
+        shownInspection = int.MinValue;
+        long seconds = (long)Math.Floor(attempt.Elapsed);
+        // The label changes at most once a second, so the text is only built when it does.
+        if (attempt.Turns == shownTurns && seconds == shownSeconds)
+            return;
+        shownTurns = attempt.Turns;
         shownSeconds = seconds;
-        Counter.Text = $"Turns {turns}   {Clock(elapsed)}";
+        Counter.Text = $"Turns {attempt.Turns}   {Clock(attempt.Elapsed)}";
     }
 
     private static string Clock(double seconds)

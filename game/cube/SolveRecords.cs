@@ -1,154 +1,172 @@
-using System.Globalization;
 using System.Numerics;
+using Twistmind.Game.Cube.History;
+using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Tasks;
 using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Cube;
 
 /// <summary>
-/// The player's records of solving shuffled cubes, kept in the settings store: the best time and
-/// the fewest turns ever, the means of the last five and twelve times, and a plot of the last
-/// twelve times with the fastest of them marked. Every value is a whole number: times in
-/// milliseconds, dates as yyyymmdd. The last twelve solves are kept in twelve numbered slots, used
-/// in turn; the count of solves says which slot holds the newest.
+/// The records of the session shown: the best single and the fewest turns, the averages of the
+/// last 5, 12 and 100 and the session's mean (<see cref="Averages"/>), a plot of the last twelve
+/// results with the fastest marked, and how the last solve compares with the solver: "64 turns;
+/// this cube was 19 from solved". The solves are the history's (<see cref="SolveHistory"/>, a
+/// service of the run); the panel also chooses the session.
 /// </summary>
 [SceneName("solverecords")]
 public sealed class SolveRecords : Component
 {
-    /// <summary>How many solves were recorded, ever.</summary>
-    public const string CountKey = "solves";
-    public const string BestTimeKey = "bestsolvetime";
-    public const string BestTurnsKey = "bestsolveturns";
-
-    /// <summary>Slot keys, each followed by the slot number 0 to 11.</summary>
-    public const string TimeKey = "solvetime", TurnsKey = "solveturns", HintsKey = "solvehints", DateKey = "solvedate";
-
-    public const int Kept = 12;
+    /// <summary>The session and how many solves it holds.</summary>
+    [Snapshot]
+    public Label Title = null!;
 
     /// <summary>The lines of figures.</summary>
     [Snapshot]
     public Label Summary = null!;
 
+    /// <summary>The last solve's turns against the solver's length for its scramble.</summary>
+    [Snapshot]
+    public Label Efficiency = null!;
+
     /// <summary>Twelve bars, oldest first, standing on the bottom of their rect.</summary>
     [Snapshot]
     public List<SceneObject> Bars = new();
 
-    /// <summary>The height in reference pixels of the slowest solve's bar.</summary>
+    /// <summary>The height in reference pixels of a bar at the top of the scale.</summary>
     [Snapshot]
     public float PlotHeight = 40;
 
-    /// <summary>The bars' colour, and the fastest bar's.</summary>
+    /// <summary>The bars' colours: a time, the fastest, one off the scale, a DNF.</summary>
     [Snapshot]
     public Paint BarColor;
 
     [Snapshot]
     public Paint BestColor;
 
-    [Snapshot] private readonly int[] times = new int[Kept];
+    [Snapshot]
+    public Paint OffScaleColor;
 
-    protected override void OnStart() => Show();
+    [Snapshot]
+    public Paint DnfColor;
 
-    /// <summary>Records one solve of a shuffled cube and shows the new figures.</summary>
-    internal void Add(int turns, double seconds, int hints)
+    [Snapshot] private int shownVersion = -1;
+
+    // The solver's length for each scramble asked about, once known, and the one being worked out.
+    [ComponentPart]
+    private readonly Dictionary<string, int> lengths = new();
+    private string? measuring;
+
+    private SolveHistory History => Services.Get<SolveHistory>();
+
+    protected override void OnStart()
     {
-        int count = Math.Max(0, Settings.GetInt(CountKey, 0));
-        int slot = count % Kept;
-        int ms = (int)Math.Clamp(Math.Round(seconds * 1000), 0, int.MaxValue);
-        Settings.SetInt(TimeKey + slot, ms);
-        Settings.SetInt(TurnsKey + slot, turns);
-        Settings.SetInt(HintsKey + slot, hints);
-        Settings.SetInt(DateKey + slot, Today());
-        // The count goes last: until it is written the new slot is not counted.
-        Settings.SetInt(CountKey, count == int.MaxValue ? count : count + 1);
-        if (Best(BestTimeKey) is not { } bestMs || ms < bestMs)
-            Settings.SetInt(BestTimeKey, ms);
-        if (Best(BestTurnsKey) is not { } bestTurns || turns < bestTurns)
-            Settings.SetInt(BestTurnsKey, turns);
+        History.Open(Settings);
         Show();
     }
 
-    /// <summary>
-    /// A best time or turn count as kept, or null when there is none. A negative value can only
-    /// come from a hand-edited file: it counts as absent, so the next solve replaces it, while the
-    /// rest of the file stays as it is.
-    /// </summary>
-    private int? Best(string key) => Settings.GetInt(key, -1) is int value and >= 0 ? value : null;
-
-    private static int Today()
+    protected override void OnFrame()
     {
-        DateTime now = DateTime.Now;
-        return now.Year * 10000 + now.Month * 100 + now.Day;
+        if (History.Version != shownVersion)
+            Show();
     }
 
-    /// <summary>The newest <paramref name="n"/> times (fewer when fewer were kept), newest first, into <see cref="times"/>.</summary>
-    private int LastTimes(int n)
+    /// <summary>Records one solve of a scrambled cube and shows the new figures.</summary>
+    internal void Add(SolveEntry solve)
     {
-        int count = Math.Max(0, Settings.GetInt(CountKey, 0));
-        int shown = Math.Min(Math.Min(n, count), Kept);
-        for (int i = 0; i < shown; i++)
-        {
-            int slot = (count - 1 - i) % Kept;
-            times[i] = Math.Max(0, Settings.GetInt(TimeKey + slot, 0));
-        }
-        return shown;
+        History.Add(solve);
+        Show();
+    }
+
+    [SceneName("previoussession")]
+    public void PreviousSession() => Step(-1);
+
+    [SceneName("nextsession")]
+    public void NextSession() => Step(1);
+
+    /// <summary>A new, empty session after the last one.</summary>
+    [SceneName("newsession")]
+    public void NewSession() => History.NewSession();
+
+    private void Step(int by)
+    {
+        IReadOnlyList<int> sessions = History.SessionNumbers();
+        int at = sessions.ToList().IndexOf(History.SessionNumber);
+        int next = Math.Clamp(at + by, 0, sessions.Count - 1);
+        History.SwitchTo(sessions[next]);
     }
 
     private void Show()
     {
-        int count = Math.Max(0, Settings.GetInt(CountKey, 0));
+        shownVersion = History.Version;
+        IReadOnlyList<SolveEntry> solves = History.Solves;
+        int count = solves.Count;
+        Title.Text = $"Session {History.SessionNumber}   {count} {(count == 1 ? "solve" : "solves")}";
         if (count == 0)
         {
-            Summary.Text = "Records\nSolve a shuffled cube to set one.";
+            Summary.Text = "Scramble (N) or Shuffle (S), then solve the cube to set a record.";
+            Efficiency.Text = "";
             foreach (SceneObject bar in Bars)
                 bar.SetActive(false);
             return;
         }
-        string best = Best(BestTimeKey) is { } ms ? Clock(ms) : "-";
-        string fewest = Best(BestTurnsKey) is { } turns ? turns.ToString(CultureInfo.InvariantCulture) : "-";
-        Summary.Text = string.Create(CultureInfo.InvariantCulture,
-            $"Records ({count} {(count == 1 ? "solve" : "solves")})\nBest {best}   Fewest turns {fewest}\nMean of 5 {Mean(5)}   of 12 {Mean(12)}");
-        Plot();
+        List<int?> results = solves.Select(s => s.Centiseconds).ToList();
+        string fewest = solves.Where(s => s.Turns != null).Select(s => s.Turns!.Value).DefaultIfEmpty(-1).Min() is var f and >= 0 ? f.ToString() : "-";
+        Summary.Text = $"Best {Averages.Best(results)}   Fewest turns {fewest}\n"
+            + $"ao5 {Averages.Last(results, 5)}   ao12 {Averages.Last(results, 12)}   ao100 {Averages.Last(results, 100)}\n"
+            + $"Mean {Averages.Mean(results)}";
+        Plot(results.TakeLast(Bars.Count).ToList());
+        ShowEfficiency(solves[^1]);
     }
 
-    private string Mean(int n)
+    private void Plot(IReadOnlyList<int?> shown)
     {
-        if (LastTimes(n) < n)
-            return "-";
-        long sum = 0;
-        for (int i = 0; i < n; i++)
-            sum += times[i];
-        return Clock((int)(sum / n));
-    }
-
-    private void Plot()
-    {
-        int shown = LastTimes(Kept);
-        int slowest = 1, fastest = 0;
-        for (int i = 0; i < shown; i++)
-        {
-            slowest = Math.Max(slowest, times[i]);
-            if (times[i] < times[fastest])
-                fastest = i;
-        }
-        // Bars run oldest to newest from the left; times[] runs newest first.
+        (float Height, PlotScale.Bar Look)[] bars = PlotScale.Bars(shown);
         for (int b = 0; b < Bars.Count; b++)
         {
-            int i = shown - 1 - b;
             SceneObject bar = Bars[b];
-            bar.SetActive(i >= 0);
-            if (i < 0)
+            bar.SetActive(b < bars.Length);
+            if (b >= bars.Length)
                 continue;
             Rect rect = bar.GetComponent<Rect>()!;
-            rect.Size = new Vector2(rect.Size.X, MathF.Max(2f, PlotHeight * times[i] / slowest));
-            bar.GetComponent<Shape>()!.Color = i == fastest ? BestColor : BarColor;
+            rect.Size = new Vector2(rect.Size.X, MathF.Max(2f, PlotHeight * bars[b].Height));
+            bar.GetComponent<Shape>()!.Color = bars[b].Look switch
+            {
+                PlotScale.Bar.Best => BestColor,
+                PlotScale.Bar.OffScale => OffScaleColor,
+                PlotScale.Bar.Dnf => DnfColor,
+                _ => BarColor,
+            };
         }
     }
 
-    /// <summary>Minutes, seconds and tenths: "1:05.3".</summary>
-    public static string Clock(int ms)
+    private void ShowEfficiency(SolveEntry last)
     {
-        int tenths = ms / 100;
-        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+        Efficiency.Text = "";
+        if (last.Turns is not { } turns || last.Scramble.Length == 0)
+            return;
+        if (lengths.TryGetValue(last.Scramble, out int length))
+            Efficiency.Text = $"Last: {Words(turns, length)}";
+        else if (measuring != last.Scramble)
+            StartTask(Measure(last.Scramble));
+    }
+
+    /// <summary>"64 turns; this cube was 19 from solved": the player's turns against the solver's length.</summary>
+    public static string Words(int turns, int solverLength) =>
+        $"{turns} {(turns == 1 ? "turn" : "turns")}; this cube was {solverLength} from solved";
+
+    private IEnumerator<WaitSeconds?> Measure(string scramble)
+    {
+        measuring = scramble;
+        Task<int?> solving = ScrambleLength.Of(Services.Get<CubeSolver>(), scramble);
+        foreach (WaitSeconds? wait in WorkerWait.Until(solving, Services.Scripted))
+            yield return wait;
+        measuring = null;
+        if (solving.IsCompletedSuccessfully && solving.Result is { } length)
+        {
+            lengths[scramble] = length;
+            shownVersion = -1;
+        }
     }
 }

@@ -130,8 +130,7 @@ public sealed class RiddleBoard : Component, ICheckedAtLoad
     {
         locks = [Lock1, Lock2, Lock3, Lock4, Lock5, Lock6, Lock7, Lock8, Lock9, Lock10, Lock11, Lock12, Lock13, Lock14, Lock15, Lock16];
         entryButtons = [Open1, Open2, Open3, Open4, Open5, Open6, Open7, Open8, Open9, Open10, Open11, Open12, Open13, Open14, Open15, Open16];
-        forwardButtons = [Forward1, Forward2, Forward3, Forward4, Forward5, Forward6, Forward7, Forward8,
-            Forward9, Forward10, Forward11, Forward12, Forward13, Forward14, Forward15, Forward16];
+        forwardButtons = [Forward1, Forward2, Forward3, Forward4, Forward5, Forward6, Forward7, Forward8, Forward9, Forward10, Forward11, Forward12, Forward13, Forward14, Forward15, Forward16];
         panels = [Panel1, Panel2, Panel3, Panel4, Panel5, Panel6, Panel7, Panel8, Panel9, Panel10, Panel11, Panel12, Panel13, Panel14, Panel15, Panel16];
         entries = [Entry1, Entry2, Entry3, Entry4, Entry5, Entry6, Entry7, Entry8, Entry9, Entry10, Entry11, Entry12, Entry13, Entry14, Entry15, Entry16];
         levels = RiddleLevel.In(Levels).ToArray()!;
@@ -274,22 +273,24 @@ public sealed class RiddleBoard : Component, ICheckedAtLoad
 
     private bool IsSet(string key) => Settings.GetInt(key, 0) == 1;
 
-    /// <summary>
-    /// The answer check of a level: the whole shown text, code unit by code unit. A right answer
-    /// records the level as solved, shows the right-answer marker and raises the score.
-    /// </summary>
+    /// <summary>A right answer (<see cref="RiddleLevel.Accepts"/>) records the level, shows its marker and raises the score.</summary>
     private void Answer(int level)
     {
         RiddleLevel data = levels[level - 1];
-        if (!string.Equals(entries[level - 1].Text, data.Answer, StringComparison.Ordinal))
+        TextEntry entry = entries[level - 1];
+        if (!data.Accepts(entry.Text))
         {
-            // Showing the wrong-answer marker is what costs points: its WrongAnswer runs inside this call.
+            // The marker's WrongAnswer takes the points now; the typing is selected for the next try.
             WrongMarker.SetActive(true);
             RightMarker.SetActive(false);
+            entry.SelectAll();
+            entry.RequestFocus();
+            Sounds.Play(GameSounds.RiddleWrong);
             return;
         }
         Settings.SetInt(data.SolvedKey, 1);
         RightMarker.SetActive(true);
+        Sounds.Play(GameSounds.RiddleRight);
         WrongMarker.SetActive(false);
         if (data.RaisesOnlyFromCap)
             StoredScore.RaiseFrom(Settings, data.ScoreCap);

@@ -67,11 +67,16 @@ public static class Launcher
         // messages both reach standard error, but only the game's own lines are the game's log.
         var log = new Log(stderr);
         var messages = new Log(stderr);
+        // A scripted run's calendar is the game clock from a fixed start, so the names of files kept
+        // aside and the dates written into files are the same on every run.
+        DateTime? calendarStart = script != null ? options.Date ?? LaunchOptions.ScriptedCalendarStart : null;
+        GameRuntime? runtime = null;
+        Func<DateTime>? storeClock = calendarStart is { } start ? () => start.AddSeconds(runtime?.Time.Time ?? 0) : null;
         IDisposable? ownedStore;
         ISettingsStore settings;
         try
         {
-            ownedStore = OpenSettings(options, messages, out settings);
+            ownedStore = OpenSettings(options, messages, storeClock, out settings);
         }
         catch (SettingsPathException e)
         {
@@ -90,10 +95,11 @@ public static class Launcher
             }
             var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke()), window?.Size ?? options.Size)
+            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard, window?.Audio, calendarStart), window?.Size ?? options.Size)
             {
                 Scripted = script != null,
             };
+            game.Prepare?.Invoke(runtime);
             runtime.LoadScene(0);
 
             if (script != null)
@@ -169,7 +175,7 @@ public static class Launcher
     }
 
     /// <summary>The store of --settings, else the player's own file, else (no usable home) one in memory.</summary>
-    private static IDisposable? OpenSettings(LaunchOptions options, ILog log, out ISettingsStore settings)
+    private static IDisposable? OpenSettings(LaunchOptions options, ILog log, Func<DateTime>? clock, out ISettingsStore settings)
     {
         string? path = options.SettingsPath ?? UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         if (path == null)
@@ -178,7 +184,7 @@ public static class Launcher
             settings = new MemorySettingsStore();
             return null;
         }
-        FileSettingsStore store = FileSettingsStore.Open(path, log);
+        FileSettingsStore store = FileSettingsStore.Open(path, log, clock);
         settings = store;
         return store;
     }

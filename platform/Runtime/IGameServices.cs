@@ -1,8 +1,10 @@
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Urls;
@@ -11,8 +13,8 @@ namespace Twistmind.Platform;
 
 /// <summary>
 /// What a component may use of the game it runs in: the clock, this frame's input, the settings,
-/// the log, the random generator, ray casts, the screen size, scene changes, URLs, quitting and
-/// the game's own services.
+/// the log, the random generator, ray casts, the screen size, scene changes, URLs, sounds,
+/// quitting and the game's own services.
 /// Running frames, the UI pass and the host's own switches belong to the runtime and its host,
 /// not to components. Frame tasks are started on the component itself.
 /// </summary>
@@ -24,6 +26,13 @@ public interface IGameServices
     ILog Log { get; }
     GameRandom Random { get; }
     Raycaster Physics { get; }
+
+    /// <summary>
+    /// The date and time now, in UTC, for what the game writes down (the date of a solve). In a
+    /// player's game it is the wall clock's; in a scripted run it is a fixed moment plus the game
+    /// time, so that a script writes the same files on every run, on any day.
+    /// </summary>
+    DateTime UtcNow { get; }
 
     /// <summary>The screen in pixels.</summary>
     Vector2 ScreenSize { get; }
@@ -40,6 +49,15 @@ public interface IGameServices
 
     /// <summary>Starts loading the scene over the coming frames; it replaces the current one when done.</summary>
     SceneLoadOperation LoadSceneAsync(int buildIndex);
+
+    /// <summary>The game's named colours, which every scene's colours follow; <see cref="Palette.Recolour"/> changes them all at once.</summary>
+    Palette Palette { get; }
+
+    /// <summary>The colour schemes the palette can take: its own colours first, then the build list's themes in order.</summary>
+    IReadOnlyList<Palette> Themes { get; }
+
+    /// <summary>The game's sounds: started by name, recorded, heard where there are speakers.</summary>
+    Sounds Sounds { get; }
 
     /// <summary>Hands a URL to the system.</summary>
     void OpenUrl(string url);

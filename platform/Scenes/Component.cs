@@ -1,4 +1,5 @@
 using System.Reflection;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Physics;
@@ -50,6 +51,7 @@ public abstract class Component
     protected ILog Log => Services.Log;
     protected GameRandom Random => Services.Random;
     protected Raycaster Physics => Services.Physics;
+    protected Sounds Sounds => Services.Sounds;
 
     /// <summary>Once, before the component's first physics step or frame call.</summary>
     protected internal virtual void OnStart() { }

@@ -10,7 +10,8 @@ namespace Twistmind.Platform.Ui;
 /// anchors at one point the rect has <see cref="Size"/>; with anchors apart it stretches between
 /// them and <see cref="Size"/> is added to the stretched size. <see cref="Position"/> moves the
 /// pivot from its anchored place. Sizes and offsets are in reference pixels of a 1280x720 screen,
-/// scaled with the window so text stays legible.
+/// scaled with the window so text stays legible. <see cref="Scale"/> shrinks or grows the rect and
+/// everything inside it, text included, as one picture (the tutorial's pages beside the cube).
 /// </summary>
 public sealed class Rect : Component
 {
@@ -22,6 +23,7 @@ public sealed class Rect : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 position;
     private Vector2 size = new(100f, 30f);
+    private float scale = 1f;
 
     public Vector2 AnchorMin
     {
@@ -64,22 +66,55 @@ public sealed class Rect : Component
         set => SetShown(ref size, value);
     }
 
+    /// <summary>
+    /// Scales this rect's <see cref="Size"/> and everything inside it, text and lines too; its own
+    /// <see cref="Position"/> is in its parent's pixels. 1 leaves it as written.
+    /// </summary>
+    [Range(0, 100, MinExclusive = true)]
+    public float Scale
+    {
+        get => scale;
+        set => SetShown(ref scale, value);
+    }
+
+    /// <summary>Where it stands, all in one value, to be kept and put back, or copied from a rect that marks a place.</summary>
+    public RectLayout Layout
+    {
+        get => new(AnchorMin, AnchorMax, Pivot, Position, Size, Scale);
+        set
+        {
+            AnchorMin = value.AnchorMin;
+            AnchorMax = value.AnchorMax;
+            Pivot = value.Pivot;
+            Position = value.Position;
+            Size = value.Size;
+            Scale = value.Scale;
+        }
+    }
+
     /// <summary>How reference pixels map to screen pixels: the smaller of the two axis ratios.</summary>
     public static float ScaleFor(Vector2 screen) =>
         MathF.Max(0.01f, MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight));
 
+    /// <summary>Screen pixels per reference pixel inside this rect: the screen's scale times the <see cref="Scale"/> of this rect and its ancestors.</summary>
+    public float PixelScale(Vector2 screen) => ScaleFor(screen) * Scale * (ParentRect()?.InnerScale() ?? 1f);
+
     /// <summary>This rect in screen pixels.</summary>
     public ScreenRect Resolve(Vector2 screen)
     {
-        float scale = ScaleFor(screen);
-        ScreenRect parent = ParentRect()?.Resolve(screen) ?? new ScreenRect(0, 0, screen.X, screen.Y);
+        Rect? parentRect = ParentRect();
+        float outer = ScaleFor(screen) * (parentRect?.InnerScale() ?? 1f);
+        ScreenRect parent = parentRect?.Resolve(screen) ?? new ScreenRect(0, 0, screen.X, screen.Y);
         Vector2 spanMin = parent.Min + AnchorMin * parent.Size;
         Vector2 spanMax = parent.Min + AnchorMax * parent.Size;
-        Vector2 size = spanMax - spanMin + Size * scale;
-        Vector2 pivotPoint = spanMin + Pivot * (spanMax - spanMin) + Position * scale;
+        Vector2 size = spanMax - spanMin + Size * outer * Scale;
+        Vector2 pivotPoint = spanMin + Pivot * (spanMax - spanMin) + Position * outer;
         Vector2 min = pivotPoint - Pivot * size;
         return new ScreenRect(min.X, min.Y, MathF.Max(0f, size.X), MathF.Max(0f, size.Y));
     }
+
+    /// <summary>The product of the scales of this rect and its ancestors.</summary>
+    private float InnerScale() => Scale * (ParentRect()?.InnerScale() ?? 1f);
 
     private Rect? ParentRect()
     {

@@ -17,12 +17,14 @@ public sealed class Slider : Component
         set => SetShown(ref this.value, Math.Clamp(value, 0f, 1f));
     }
 
+    [PaletteDefault("control.track")]
     public Paint TrackColor
     {
         get => trackColor;
         set => SetShown(ref trackColor, value);
     }
 
+    [PaletteDefault("control.fill")]
     public Paint FillColor
     {
         get => fillColor;

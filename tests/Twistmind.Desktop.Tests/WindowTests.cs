@@ -11,7 +11,7 @@ namespace Twistmind.Desktop.Tests;
 /// </summary>
 // Slow, left out of the quick loop (docs/architecture.md): a real window and X server per test.
 [Trait("Category", "Slow")]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -66,10 +66,10 @@ public sealed class WindowTests
             frame 10
             dump {folder.File("front.json")}
             screenshot {folder.File("front.png")}
-            # Orbit to the opposite corner: press beside the cube and push the stick.
+            # Orbit to the opposite corner, below: press beside the cube and push the stick right and up.
             pointer 300 650
             down
-            axes 1 -1
+            axes 1 1
             frame 14
             axes 1 0
             frame 30
@@ -161,11 +161,11 @@ public sealed class WindowTests
             sleep 1.5
             xdotool key r
             sleep 0.5
-            xdotool mousemove --window "$WINDOW" 327 116 mousedown 1 sleep 0.1 mouseup 1
+            xdotool mousemove --window "$WINDOW" 289 116 mousedown 1 sleep 0.1 mouseup 1
             sleep 0.5
             xdotool key h
             sleep 0.5
-            xdotool mousemove --window "$WINDOW" 332 438 mousedown 1 sleep 0.1 mouseup 1
+            xdotool mousemove --window "$WINDOW" 304 417 mousedown 1 sleep 0.1 mouseup 1
             """;
 
         GameRun run = GameProcess.PlayInWindow(folder, script, driver);
@@ -297,6 +297,48 @@ public sealed class WindowTests
         Assert.InRange(maxY - minY, 12, 48);
         Assert.True(lastColumn - firstColumn > 120, $"the text spans only {lastColumn - firstColumn} px");
         Assert.True(glyphRuns >= 6, $"{glyphRuns} separate glyphs: not a line of text");
+    }
+
+    /// <summary>
+    /// The game by keyboard alone, in the real window: the menu's focus opens How to play and comes
+    /// back from it, goes to the riddles, opens level 1, and there a wrong answer is typed over and
+    /// the right one, cut and pasted back through the desktop's clipboard, is given with Enter.
+    /// </summary>
+    [WindowFact]
+    public void TheMenuAndARiddleAreWorkedByKeyboardAlone()
+    {
+        using var folder = new TempFolder();
+        string script = $"frame 1500\ndump {folder.File("end.json")}\n";
+        string driver = """
+            sleep 1.5
+            # How to play is the third button; Enter opens it and Enter on its Back closes it.
+            xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2
+            xdotool key Return; sleep 0.6
+            xdotool key Return; sleep 0.6
+            # Back on How to play: one back to IQ riddles.
+            xdotool key shift+Tab; sleep 0.2
+            xdotool key Return; sleep 2.5
+            # The board: Menu, then level 1.
+            xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2
+            xdotool key Return; sleep 0.8
+            xdotool type --delay 120 '12'; sleep 0.3
+            xdotool key Return; sleep 0.6
+            xdotool type --delay 120 ' n '; sleep 0.3
+            xdotool key ctrl+a; sleep 0.2; xdotool key ctrl+x; sleep 0.3; xdotool key ctrl+v; sleep 0.3
+            xdotool key Return; sleep 0.8
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        Assert.Equal("riddles", end.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        JsonElement settings = end.RootElement.GetProperty("settings");
+        Assert.Equal(1, settings.GetProperty("17level").GetInt32());
+        // 50, less 3 for the wrong answer, and 2 for the right one.
+        Assert.Equal(49, settings.GetProperty("IQ").GetInt32());
+        JsonElement entry = end.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "/Level 1/Entry");
+        Assert.Equal(" n ", entry.GetProperty("text").GetString());
     }
 
     /// <summary>Clicking level 1 on the riddle board replaces the board with the level's riddle.</summary>

@@ -4,6 +4,7 @@ using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Automation;
 using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
@@ -31,11 +32,14 @@ public sealed class GameHarness : IDisposable
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
-        // Played like a script: work on worker threads is awaited, so every run is the same.
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services), screen)
+        // Played like a script: work on worker threads is awaited and the calendar is the game
+        // clock's, so every run is the same.
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services,
+            CalendarStart: LaunchOptions.ScriptedCalendarStart), screen)
         {
             Scripted = true,
         };
+        TwistmindGame.Prepare(Runtime);
         Library = library;
     }
 
@@ -83,11 +87,20 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Press(Key key) => input.PressKey(key);
+
+    /// <summary>Text the keyboard types in the next frame: it goes to the field that has the focus.</summary>
+    public void TypeKeys(string text) => input.TypeText(text);
+
+    /// <summary>The path of the control that has the keyboard focus; null when none has.</summary>
+    public string? FocusedPath => (Runtime.Ui.Focused as Component)?.SceneObject.Path;
     public void Press(Key key, KeyModifiers modifiers) => input.PressKey(new KeyPress(key, modifiers));
     public void Pointer(float x, float y) => input.Pointer = new Vector2(x, y);
     public void Pointer(Vector2 p) => input.Pointer = p;
     public void Down() => input.PrimaryHeld = true;
     public void Up() => input.PrimaryHeld = false;
+    public void DownRight() => input.SecondaryHeld = true;
+    public void UpRight() => input.SecondaryHeld = false;
+    public void Wheel(float notches) => input.TurnWheel(notches);
     public void Touch(int n) => input.Touches = n;
 
     public void Axes(float h, float v)
@@ -97,9 +110,10 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Clicks the button at <paramref name="target"/> (a path or COMPONENT.FIELD) in the next frame.</summary>
-    public void Click(string target)
+    public void Click(string target, KeyModifiers held = KeyModifiers.None)
     {
         Button button = Resolve(target).GetComponent<Button>() ?? throw new ArgumentException($"{target} is not a button");
+        input.HoldForNextFrame(held);
         Runtime.Ui.QueueClick(button, () => ignoredClicks.Add(target));
     }
 

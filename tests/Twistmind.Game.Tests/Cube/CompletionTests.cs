@@ -52,7 +52,7 @@ public sealed class CompletionTests
         // The front face now shows what was the right face's colour.
         Assert.Equal(CubeRig.Colour(CubeRig.Planes(rig.Cube.Pieces[0])[3]), CubeRig.Colour(CubeRig.StickerFacing(rig.PieceAt(0, -1, 1), Vector3.UnitX)!));
         Assert.True(rig.Game.Find("/Hud/Solved").ActiveSelf);
-        Assert.Equal("Solved!\n3 turns in 0:00", rig.Stats.SolvedText.Text);
+        Assert.StartsWith("Solved!\n3 turns in 0.", rig.Stats.SolvedText.Text);
     }
 
     [Fact]

@@ -66,6 +66,14 @@ internal sealed class CubeRig : IDisposable
     public Vector2 StickerPixel((int X, int Y, int Z) cell, Vector3 outward) =>
         ScreenPoint(StickerFacing(PieceAt(cell.X, cell.Y, cell.Z), outward)!.Position);
 
+    /// <summary>Puts the view at <paramref name="angles"/> (yaw and tilt in degrees) at once, without easing.</summary>
+    public void ViewAt(Vector2 angles)
+    {
+        Twistmind.Game.View.OrbitView view = Pointer.View;
+        view.Target = view.Shown = angles;
+        view.Step(0);
+    }
+
     public static object? Call(object target, string method, params object[] args) =>
         target.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.Invoke(target, args);
 

@@ -71,7 +71,7 @@ public sealed class ReferenceDumps
         File.Copy(settings, store);
         using var stdout = new MemoryStream();
         using var stderr = new StringWriter();
-        var game = new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder, SolverFixture.Services);
+        var game = TwistmindGame.Definition(SolverFixture.Services);
         int code = Launcher.Run(["--headless", "--script", script, "--seed", "1", "--settings", store], game, null, stdout, stderr);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         // The menu shows the build's version; a new version is no change of the game's dumps.

@@ -105,29 +105,35 @@ public sealed class TutorialTests
     {
         using GameHarness game = GameHarness.Start(CubeScene, screen: new System.Numerics.Vector2(width, height));
         game.Frame();
-        // The coach's card, shown for a lesson, lies over the screen too.
+        var screen = new System.Numerics.Vector2(width, height);
+        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Coach", "/Hud/Records", "/Hud/Lesson", "/Hud/Hint"];
+        AssertApart();
+        // The coach's card, shown for a lesson in the records' place.
         game.Click("/Hud/Coach/Teach Me");
         game.Press(Key.R);
         game.Frame(12);
         game.Press(Key.H);
         game.Frame();
         Assert.True(game.Find("/Hud/Lesson").ActiveInHierarchy);
-        var screen = new System.Numerics.Vector2(width, height);
-        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Coach", "/Hud/Lesson", "/Hud/Records", "/Hud/Hint"];
-        var others = game.Find("/Hud").SelfAndDescendants()
-            .Where(o => o.ActiveInHierarchy)
-            .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null
-                || o.GetComponent<FaceCube>() != null || o.GetComponent<Label>() != null)
-            .ToList();
-        foreach (string path in mine)
+        AssertApart();
+
+        void AssertApart()
         {
-            ScreenRect r = game.Find(path).GetComponent<Rect>()!.Resolve(screen);
-            // Each is checked against every other control, the listed ones too, but not against its own parts.
-            foreach (var other in others.Where(o => o.Path != path && !o.Path.StartsWith(path + "/")))
+            var others = game.Find("/Hud").SelfAndDescendants()
+                .Where(o => o.ActiveInHierarchy)
+                .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null
+                    || o.GetComponent<FaceCube>() != null || o.GetComponent<Label>() != null)
+                .ToList();
+            foreach (string path in mine.Where(p => game.Find(p).ActiveInHierarchy))
             {
-                ScreenRect o = other.GetComponent<Rect>()!.Resolve(screen);
-                bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
-                Assert.True(apart, $"{path} {r} covers {other.Path} {o} at {width}x{height}");
+                ScreenRect r = game.Find(path).GetComponent<Rect>()!.Resolve(screen);
+                // Each is checked against every other control, the listed ones too, but not against its own parts.
+                foreach (var other in others.Where(o => o.Path != path && !o.Path.StartsWith(path + "/")))
+                {
+                    ScreenRect o = other.GetComponent<Rect>()!.Resolve(screen);
+                    bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
+                    Assert.True(apart, $"{path} {r} covers {other.Path} {o} at {width}x{height}");
+                }
             }
         }
     }

@@ -48,10 +48,12 @@ public sealed class CoachScreenTests
             learner.AskForHint();
             Assert.True(learner.CardShown);
             Assert.Equal("", learner.Text("/Hud/HintMove"));
-            // Esc closes the card before it leaves the screen.
+            // The card takes the records' place; Esc closes it before it leaves the screen, and the records come back.
+            Assert.False(learner.Rig.Game.Find("/Hud/Records").ActiveSelf);
             learner.Rig.Game.Press(Key.Escape);
             learner.Rig.Game.Frame();
             Assert.False(learner.CardShown);
+            Assert.True(learner.Rig.Game.Find("/Hud/Records").ActiveSelf);
             Assert.Equal("cube", learner.Rig.Game.Scene.Name);
             learner.AskForHint();
 
@@ -165,10 +167,11 @@ public sealed class CoachScreenTests
         Assert.True(ShowMeEnabled(learner));
 
         learner.Rig.Game.Click("/Hud/Lesson/Show Me");
-        // A slow quarter turn: a step of five degrees a frame, about twice the frames of a key's turn.
-        Assert.Equal(90 / CubeCommands.LessonDegreesPerFrame + 1, FramesOfATurn(learner));
+        // A slow quarter turn, a step of five degrees a frame: about twice the frames of a key's turn at the normal speed.
+        int lessonFrames = FramesOfATurn(learner);
+        Assert.Equal(90 / CubeCommands.LessonDegreesPerFrame + 1, lessonFrames);
+        Assert.True(lessonFrames > keyFrames + 5, $"{lessonFrames} frames against {keyFrames}");
         Assert.Equal("Stop", learner.Text("/Hud/Lesson/Show Me"));
-        Assert.Equal(90 / CubeCommands.DegreesPerFrame + 1, keyFrames);
         // The player's keys wait for no lesson: while it plays they are dropped.
         learner.Rig.Game.Press(Key.D);
         learner.Rig.Game.Frame();

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Twistmind.Game.Cube;
+using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Input;
@@ -172,24 +174,71 @@ public sealed class HintAndSolveTests
         Assert.True(rig.Game.Find("/Hud/Solved").ActiveSelf);
         Assert.StartsWith("Solved by the game", rig.Game.Find("/Hud/Solved/Text").GetComponent<Label>()!.Text);
         Assert.Equal(1, rig.Stats.Turns);
-        Assert.False(settings.HasKey(SolveRecords.CountKey));
         Assert.Empty(settings.Entries());
+        Assert.Empty(rig.Game.Runtime.Get<SolveHistory>().Solves);
     }
 
     [Fact]
-    public void On_a_solved_cube_hint_and_solve_say_so_and_do_nothing()
+    public void On_a_solved_cube_hint_and_solve_say_so_without_asking_and_the_words_clear_like_any_message()
     {
         using var rig = new CubeRig();
+        float seconds = rig.Game.Component<CubeHelp>().HintSeconds;
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.Equal("The cube is already solved.", HintText(rig));
         Assert.Empty(LitPieces(rig));
+        rig.Game.Seconds(seconds + 0.1);
+        Assert.Equal("", HintText(rig));
+
         rig.Game.Click("/Hud/SolveButton");
         rig.Game.Frame();
-        rig.Game.Click("/Hud/SolveConfirm/Yes");
-        rig.Game.Frame(20);
-        Assert.True(rig.Idle);
+        Assert.Equal("The cube is already solved.", HintText(rig));
+        Assert.False(rig.Game.Find("/Hud/SolveConfirm").ActiveSelf);
+        // A turn clears the words at once.
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        Assert.Equal("", HintText(rig));
+        rig.UntilIdle();
         Assert.False(rig.Game.Find("/Hud/Solved").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_solve_question_is_a_dialog_the_cube_waits_for()
+    {
+        using CubeRig rig = Shuffled(6);
+        (int, int, int)[] scrambled = rig.Cells();
+        rig.Game.Click("/Hud/SolveButton");
+        rig.Game.Frame();
+        Assert.True(rig.Game.Find("/Hud/SolveConfirm").ActiveInHierarchy);
+
+        // Keys, a drag across the front and the face buttons behind it do nothing while it asks.
+        foreach (Key key in new[] { Key.U, Key.S, Key.C, Key.H })
+        {
+            rig.Game.Press(key);
+            rig.Game.Frame();
+        }
+        rig.Game.Press(Key.Z, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        rig.Game.Pointer(rig.StickerPixel((0, -1, 0), Vector3.UnitX));
+        rig.Game.Down();
+        rig.Game.Frame(2);
+        rig.Game.Pointer(rig.StickerPixel((0, -1, 2), Vector3.UnitX));
+        rig.Game.Frame(2);
+        rig.Game.Up();
+        rig.Game.Click("/Hud/Faces/Up");
+        rig.Game.Frame(12);
+        Assert.True(rig.Idle);
+        Assert.Equal(scrambled, rig.Cells());
+        Assert.Equal(["/Hud/Faces/Up"], rig.Game.IgnoredClicks);
+        Assert.Equal("", HintText(rig));
+
+        // Esc answers it with Cancel; then the cube takes keys again.
+        rig.Game.Press(Key.Escape);
+        rig.Game.Frame();
+        Assert.False(rig.Game.Find("/Hud/SolveConfirm").ActiveSelf);
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        Assert.True(rig.Cube.IsTurning);
     }
 
     [Fact]
@@ -201,7 +250,7 @@ public sealed class HintAndSolveTests
             Interlocked.Increment(ref loads);
             return SolverFixture.Tables;
         });
-        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver));
+        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory()));
         game.Frame();
         game.Press(Key.R);
         game.Frame(12);
@@ -211,7 +260,7 @@ public sealed class HintAndSolveTests
         Assert.StartsWith("Hint  R'", game.Find("/Hud/HintMove").GetComponent<Label>()!.Text);
         Assert.Equal(1, loads);
 
-        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: ServiceSet.Empty);
+        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory()));
         var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
         Assert.Equal("the host handed the game no CubeSolver", e.Message);
     }

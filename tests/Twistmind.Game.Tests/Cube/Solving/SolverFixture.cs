@@ -1,3 +1,4 @@
+using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 
@@ -13,8 +14,8 @@ internal static class SolverFixture
 
     public static SolverTables Tables => Built.Value;
 
-    /// <summary>The game's services for a test's run: a solver on these tables.</summary>
-    public static ServiceSet Services() => new(new CubeSolver(() => Tables));
+    /// <summary>The game's services for a test's run: a solver on these tables, and a history of solves.</summary>
+    public static ServiceSet Services() => new(new CubeSolver(() => Tables), new SolveHistory());
 
     /// <summary>A uniformly random cube that turns can reach: any order and orientation with the cube's three laws kept.</summary>
     public static CubieCube RandomCube(Random random)
