@@ -14,9 +14,9 @@ internal sealed class CubeRig : IDisposable
 {
     public const int CubeScene = 1;
 
-    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null, ISettingsStore? settings = null)
+    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null, ISettingsStore? settings = null, Platform.ServiceSet? services = null)
     {
-        Game = GameHarness.Start(buildIndex: CubeScene, settings: settings, seed: seed, frameDt: frameDt, screen: screen);
+        Game = GameHarness.Start(buildIndex: CubeScene, settings: settings, seed: seed, frameDt: frameDt, screen: screen, services: services);
         Game.Frame();
     }
 
