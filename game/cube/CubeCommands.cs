@@ -8,10 +8,12 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Turns are animated here, at the player's turn speed; the player's turns since the
-/// last shuffle, scramble or rebuild are kept for undo and redo; the shuffle, the game's own
-/// solution and the coach's lessons play their turns through the same routine, a scramble at the
-/// fast speed and a lesson at the slow one.
+/// otherwise. Only keys typed while one of the player's turns runs may wait instead (<see cref="TypeAhead"/>):
+/// they play in order after it, and while two or more wait each turn goes at twice its speed, so
+/// the cube keeps up with the typing. Turns are animated here, at the player's turn speed; the
+/// player's turns since the last shuffle, scramble or rebuild are kept for undo and redo; the
+/// shuffle, the game's own solution and the coach's lessons play their turns through the same
+/// routine, a scramble at the fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
 {
@@ -21,20 +23,16 @@ internal sealed class CubeCommands
     /// </summary>
     private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
-    /// <summary>Degrees a lesson's turn advances each frame, whatever the player's speed: the slow one, so each turn can be followed.</summary>
-    public static int LessonDegreesPerFrame => DegreesPerFrame[0];
-
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
-    private static readonly WaitSeconds BetweenLessonTurns = new(0.4);
 
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
 
-    // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
-    private readonly List<LayerTurn> history = new();
-    private int onCube;
-    private bool lessonStopped;
+    private readonly TurnHistory history = new();
+    private readonly LessonPlay lesson = new();
+
+    private readonly TypeAhead waiting = new();
 
     /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
     public static int TurnStep(int speed) => DegreesPerFrame[speed];
@@ -57,51 +55,76 @@ internal sealed class CubeCommands
     /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
     public bool Scrambling { get; private set; }
 
-    /// <summary>True while the coach shows the player a lesson's turns.</summary>
-    public bool Demonstrating { get; private set; }
+    /// <summary>True while the coach plays a lesson's keys for the player to watch (Show me).</summary>
+    public bool Demonstrating => lesson.Playing;
 
     public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history;
+    public List<LayerTurn> History => history.Turns;
 
     /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => onCube;
+    public int OnCube => history.OnCube;
+
+    /// <summary>How many typed keys wait for the running turn to end.</summary>
+    public int Waiting => waiting.Count;
+
+    /// <summary>
+    /// A key the player typed. Played at once while the cube is idle. Typed while one of the
+    /// player's turns runs it waits its turn, when the player lets keys wait; a key more than
+    /// <see cref="TypeAhead.MaxWaiting"/> is refused and the screen told. Typed while the game
+    /// turns the cube itself (a shuffle, a scramble, its solution, a lesson's Show me) it is
+    /// dropped, as any command is.
+    /// </summary>
+    public void Typed(TypedKey key)
+    {
+        if (IsIdle)
+            Play(key);
+        else if (Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating && screen.TypeAhead && !waiting.TryAdd(key))
+            screen.TypedTooFar();
+    }
 
     /// <summary>A turn the player asked for: remembered for undo, then started. False when the cube was busy.</summary>
     public bool PlayerTurn(LayerTurn turn)
     {
         if (!IsIdle)
             return false;
-        Remember(turn);
+        history.Add(turn);
         StartTurn(turn);
         return true;
     }
 
-    /// <summary>A new turn of the player's drops the turns that could have been redone.</summary>
-    private void Remember(LayerTurn turn)
+    /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
+    public bool Undo()
     {
-        history.RemoveRange(onCube, history.Count - onCube);
-        history.Add(turn);
-        onCube++;
+        if (!IsIdle || !history.TryUndo(out LayerTurn back))
+            return false;
+        StartTurn(back);
+        return true;
     }
 
-    /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
-    public void Undo()
+    /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
+    public bool Redo()
     {
-        if (!IsIdle || onCube == 0)
-            return;
-        onCube--;
-        StartTurn(history[onCube].Inverse());
+        if (!IsIdle || !history.TryRedo(out LayerTurn again))
+            return false;
+        StartTurn(again);
+        return true;
     }
 
-    /// <summary>Makes the last undone turn again, if there is one.</summary>
-    public void Redo()
+    /// <summary>Does what a typed key asks; true when a turn started.</summary>
+    private bool Play(TypedKey key) => key.Kind switch
     {
-        if (!IsIdle || onCube == history.Count)
-            return;
-        StartTurn(history[onCube]);
-        onCube++;
+        TypedKind.Undo => Undo(),
+        TypedKind.Redo => Redo(),
+        _ => PlayerTurn(key.Turn),
+    };
+
+    /// <summary>The keys that waited, in order, until one starts a turn (an undo with nothing to take back starts none).</summary>
+    private void PlayWaiting()
+    {
+        while (IsIdle && waiting.TryTake(out TypedKey key))
+            Play(key);
     }
 
     public void Shuffle()
@@ -122,7 +145,7 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return;
-        ForgetTurns();
+        history.Clear();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
     }
@@ -139,28 +162,21 @@ internal sealed class CubeCommands
         return true;
     }
 
-    /// <summary>
-    /// Plays a lesson's <paramref name="turns"/> slowly, a pause between them, so the player can
-    /// watch each one. They are the player's turns: counted, and taken back one by one by undo.
-    /// Does nothing and returns false while the cube is busy.
-    /// </summary>
+    /// <summary>Plays a lesson's keys slowly, as the player's own turns (counted, undone one by one); false while the cube is busy.</summary>
     public bool PlayLesson(IReadOnlyList<FaceTurn> turns)
     {
         if (!IsIdle)
             return false;
-        lessonStopped = false;
-        Demonstrating = true;
-        screen.StartTask(Lesson(turns));
+        screen.StartTask(lesson.Play(turns, LessonTurn, () => Turning));
         return true;
     }
 
-    /// <summary>Ends a lesson being played once its current turn is over.</summary>
-    public void StopLesson() => lessonStopped = Demonstrating;
+    public void StopLesson() => lesson.Stop();
 
-    private void ForgetTurns()
+    private void LessonTurn(LayerTurn quarter)
     {
-        history.Clear();
-        onCube = 0;
+        history.Add(quarter);
+        StartTurn(quarter, slow: true);
     }
 
     private void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
@@ -170,8 +186,9 @@ internal sealed class CubeCommands
     {
         Turning = true;
         int angle = 0;
-        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
-        int step = slow ? LessonDegreesPerFrame : DegreesPerFrame[screen.TurnSpeed];
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn;
+        // a lesson's turns go at the slow speed whatever the player's, so each can be followed.
+        int speed = DegreesPerFrame[slow ? 0 : screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
@@ -179,6 +196,8 @@ internal sealed class CubeCommands
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
+            // Twice as fast while keys pile up; the last step lands on the quarter exactly.
+            int step = Math.Min(90 - angle, waiting.Count >= 2 ? 2 * speed : speed);
             cube.Turn(layer, turn.Direction(), step);
             angle += step;
             yield return null;
@@ -190,6 +209,7 @@ internal sealed class CubeCommands
         bool complete = cube.IsComplete();
         if (byPlayer)
             screen.Stats?.PlayerTurnEnded(complete);
+        PlayWaiting();
     }
 
     private IEnumerator<WaitSeconds?> Solution(IReadOnlyList<FaceTurn> turns)
@@ -197,7 +217,7 @@ internal sealed class CubeCommands
         Solving = true;
         screen.Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
-        ForgetTurns();
+        history.Clear();
         foreach (FaceTurn turn in turns)
         {
             foreach (LayerTurn quarter in Notation.Quarters(turn))
@@ -212,28 +232,11 @@ internal sealed class CubeCommands
         screen.Stats?.SolvedByGame(cube.IsComplete());
     }
 
-    private IEnumerator<WaitSeconds?> Lesson(IReadOnlyList<FaceTurn> turns)
-    {
-        for (int i = 0; i < turns.Count && !lessonStopped; i++)
-        {
-            foreach (LayerTurn quarter in Notation.Quarters(turns[i]))
-            {
-                Remember(quarter);
-                StartTurn(quarter, slow: true);
-                while (Turning)
-                    yield return null;
-            }
-            if (i < turns.Count - 1 && !lessonStopped)
-                yield return BetweenLessonTurns;
-        }
-        Demonstrating = false;
-    }
-
     /// <summary>16 to 30 random face turns, a second apart.</summary>
     private IEnumerator<WaitSeconds?> Shuffled()
     {
         Shuffling = true;
-        ForgetTurns();
+        history.Clear();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
@@ -269,7 +272,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Scrambled()
     {
         Scrambling = true;
-        ForgetTurns();
+        history.Clear();
         screen.Stats?.ScrambleStarted();
         FaceTurn[]? scramble = null;
         while (scramble == null)

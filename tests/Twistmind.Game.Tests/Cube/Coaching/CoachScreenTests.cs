@@ -169,7 +169,7 @@ public sealed class CoachScreenTests
         learner.Rig.Game.Click("/Hud/Lesson/Show Me");
         // A slow quarter turn, a step of five degrees a frame: about twice the frames of a key's turn at the normal speed.
         int lessonFrames = FramesOfATurn(learner);
-        Assert.Equal(90 / CubeCommands.LessonDegreesPerFrame + 1, lessonFrames);
+        Assert.Equal(90 / CubeCommands.TurnStep(0) + 1, lessonFrames);
         Assert.True(lessonFrames > keyFrames + 5, $"{lessonFrames} frames against {keyFrames}");
         Assert.Equal("Stop", learner.Text("/Hud/Lesson/Show Me"));
         // The player's keys wait for no lesson: while it plays they are dropped.
