@@ -3,6 +3,7 @@ using Twistmind.Game.Cube.Solving;
 using Twistmind.Game.Options;
 using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -175,6 +176,20 @@ public sealed class CubeManager : Component, ICubeScreen
         // The planes that were hit do not decide anything: the pieces alone give layer and sense.
         if (commands.IsIdle && drags.ReadSwipe(pieces, out string? logLine) is { } turn && commands.PlayerTurn(turn) && logLine != null)
             Log.Write(logLine);
+    }
+
+    /// <summary>
+    /// A drag of <paramref name="drag"/> screen pixels from <paramref name="sticker"/>, read by its
+    /// direction as <paramref name="camera"/> shows the cube. When the direction names a line the
+    /// line's layer turns at once (while the cube is idle, with the log line a swipe over it writes);
+    /// the verdict says whether it did, or whether the drag is still too short or unclear.
+    /// </summary>
+    internal DragVerdict DragFrom(SceneObject sticker, Vector2 drag, Camera camera, Vector2 screen)
+    {
+        DragVerdict verdict = drags.ReadDirection(sticker, drag, camera, screen, out LayerTurn turn);
+        if (verdict == DragVerdict.Clear && commands.IsIdle && commands.PlayerTurn(turn) && DragReader.LogLineOf(turn) is { } logLine)
+            Log.Write(logLine);
+        return verdict;
     }
 
     /// <summary>A short drag over two or three pieces: turns the row or column they lie on, if any, while the cube is idle.</summary>

@@ -11,7 +11,7 @@ namespace Twistmind.Desktop.Tests;
 /// </summary>
 // Slow, left out of the quick loop (docs/architecture.md): a real window and X server per test.
 [Trait("Category", "Slow")]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -66,10 +66,10 @@ public sealed class WindowTests
             frame 10
             dump {folder.File("front.json")}
             screenshot {folder.File("front.png")}
-            # Orbit to the opposite corner: press beside the cube and push the stick.
+            # Orbit to the opposite corner, below: press beside the cube and push the stick right and up.
             pointer 300 650
             down
-            axes 1 -1
+            axes 1 1
             frame 14
             axes 1 0
             frame 30

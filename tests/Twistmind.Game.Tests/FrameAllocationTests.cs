@@ -75,7 +75,7 @@ public sealed class FrameAllocationTests
         game.Runtime.Tick(game.FrameDt, orbiting);
         AssertAllocatesNothing(() => AllocatedOver(game, orbiting, Frames));
 
-        // The pointer moving round the press point: the floating stick is shown and follows it.
+        // The pointer moving round the press point: the view follows the hand.
         game.Runtime.Tick(game.FrameDt, InputSnapshot.Idle);
         InputSnapshot[] stirring = [.. Enumerable.Range(0, 8).Select(i => new InputSnapshot
         {
@@ -90,7 +90,6 @@ public sealed class FrameAllocationTests
                 game.Runtime.Tick(game.FrameDt, stirring[i % stirring.Length]);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         });
-        Assert.True(game.Find("/Hud/Floating Stick").ActiveSelf);
     }
 
     private static GameHarness Open(string screen)

@@ -109,7 +109,7 @@ public sealed class ScrambleTests
         {
             CubieCube drawn = Scrambles.RandomState(random);
             // The first solution the search finds is enough here: any solution, backwards, makes the state.
-            SolveResult solution = CubeSolver.Solve(SolverFixture.Tables, drawn, improvement: 0);
+            SolveResult solution = CubeSolver.Solve(SolverFixture.Tables, drawn, new SearchLimits(TwoPhaseSearch.MaxLength, 0));
             FaceTurn[] scramble = Scrambles.Reversed(solution.Turns);
             Assert.InRange(scramble.Length, 2, Scrambles.MaxLength);
             CubieCube made = SolverFixture.After(CubieCube.Solved(), scramble);

@@ -60,15 +60,14 @@ public sealed class HintAndSolveTests
         Assert.Equal(1, rig.Stats.Hints);
         Assert.Equal(0, rig.Stats.Turns);
 
-        // The player makes the hinted turn: the hint goes, and the cube is one turn nearer solved.
+        // The player makes the hinted turn: the hint goes, and the rest of that solution solves the cube.
         SolutionPlayer.Press(rig, first.Face, counterClockwise: first.Quarters == 3);
         if (first.Quarters == 2)
             SolutionPlayer.Press(rig, first.Face, counterClockwise: false);
         Assert.Empty(LitPieces(rig));
         Assert.False(rig.Game.Find("/HintArrow").ActiveSelf);
         Assert.Equal("", HintText(rig));
-        SolveResult after = CubeSolver.Solve(SolverFixture.Tables, CubeReader.Read(rig.Cube).Cube!);
-        Assert.True(after.Turns.Count < before.Turns.Count, $"{before} then {after}");
+        Assert.True(SolverFixture.After(CubeReader.Read(rig.Cube).Cube!, before.Turns.Skip(1)).IsSolved, $"{before}");
     }
 
     [Fact]
@@ -263,5 +262,56 @@ public sealed class HintAndSolveTests
         using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory()));
         var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
         Assert.Equal("the host handed the game no CubeSolver", e.Message);
+    }
+
+    [Fact]
+    public void Following_hint_after_hint_solves_the_cube_in_the_turns_of_the_first_answer()
+    {
+        using CubeRig rig = Shuffled(6);
+        int length = CubeSolver.Solve(SolverFixture.Tables, CubeReader.Read(rig.Cube).Cube!).Turns.Count;
+        for (int hint = 0; hint < length; hint++)
+        {
+            rig.Game.Press(Key.H);
+            rig.Game.Frame();
+            // "Hint  R': turn the right face ...": the turn in the game's letters, as the player reads it.
+            FaceTurn turn = FaceTurn.ParseSequence(HintText(rig)["Hint  ".Length..].Split(' ', ':')[0]).Single();
+            SolutionPlayer.Press(rig, turn.Face, counterClockwise: turn.Quarters == 3);
+            if (turn.Quarters == 2)
+                SolutionPlayer.Press(rig, turn.Face, counterClockwise: false);
+        }
+        Assert.True(rig.Complete());
+        Assert.Equal(length, rig.Stats.Hints);
+    }
+
+    [Fact]
+    public void Wrong_solver_tables_are_built_again_once_and_then_the_hint_says_the_solver_failed()
+    {
+        int rebuilds = 0;
+        SolverTables Wrong()
+        {
+            SolverTables tables = SolverTables.Read(new MemoryStream(SolverFixture.Tables.ToFile()))!;
+            Array.Clear(tables.CornerSliceDistance);
+            Array.Clear(tables.EdgeSliceDistance);
+            Array.Clear(tables.CornerEdgeDistance);
+            return tables;
+        }
+        var solver = new CubeSolver(Wrong, () =>
+        {
+            rebuilds++;
+            return Wrong();
+        });
+        using var rig = new CubeRig(seed: 7, services: new Twistmind.Platform.ServiceSet(solver, new Twistmind.Game.Cube.History.SolveHistory()));
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        for (int ask = 0; ask < 2; ask++)
+        {
+            rig.Game.Press(Key.H);
+            rig.Game.Frame();
+            Assert.Equal("No hint: the solver failed.", HintText(rig));
+            Assert.Empty(LitPieces(rig));
+            Assert.Equal(1, rebuilds);
+        }
+        Assert.Equal(0, rig.Stats.Hints);
     }
 }

@@ -30,6 +30,9 @@ internal static class SolverFixture
         return cube;
     }
 
+    /// <summary>One of the 18 turns by its index: face times three plus quarters minus one.</summary>
+    public static FaceTurn Turn(int index) => new(index / 3, index % 3 + 1);
+
     public static CubieCube After(CubieCube cube, IEnumerable<FaceTurn> turns)
     {
         CubieCube result = cube.Clone();
