@@ -1,4 +1,5 @@
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -19,9 +20,6 @@ internal sealed class CubeCommands
     /// </summary>
     private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
-    /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
-    public const int ScrambleFramesPerTurn = 6;
-
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
 
@@ -31,6 +29,9 @@ internal sealed class CubeCommands
     // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
     private readonly List<LayerTurn> history = new();
     private int onCube;
+
+    /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
+    public static int TurnStep(int speed) => DegreesPerFrame[speed];
 
     public CubeCommands(CubeModel cube, ICubeScreen screen)
     {
@@ -187,6 +188,9 @@ internal sealed class CubeCommands
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
+        // The shuffle's turns make a scramble only of a solved cube with its centres at home; of
+        // any other cube nobody knows the turns that made it, and no scramble is kept.
+        bool fromSolved = CubeReader.Read(cube.Pieces, cube.Core) is { Cube.IsSolved: true } start && start.AtHome;
         screen.Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
@@ -205,7 +209,7 @@ internal sealed class CubeCommands
             yield return null;
         Shuffling = false;
         // Written down as a scramble, the shuffle can be played again from a solved cube.
-        screen.Stats?.ShuffleEnded(cube.IsComplete(), Scrambles.Write(Scrambles.Joined(faces)));
+        screen.Stats?.ShuffleEnded(cube.IsComplete(), fromSolved ? Scrambles.Write(Scrambles.Joined(faces)) : "");
     }
 
     /// <summary>
@@ -237,14 +241,17 @@ internal sealed class CubeCommands
         screen.BuildCube();
         string text = Scrambles.Write(scramble);
         screen.Stats?.ScramblePlaying(text);
+        // At the fast speed (or the player's, if that is faster), a half turn as quick as a
+        // quarter: 25 turns take 125 frames, and five at instant.
+        int frames = 90 / DegreesPerFrame[Math.Max(screen.TurnSpeed, PlayerOptions.FastSpeed)];
         foreach (FaceTurn turn in scramble)
         {
             List<SceneObject> layer = cube.Face(turn.Face);
             LayerTurn quarter = Notation.Quarters(turn).First();
-            float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
+            float degrees = (turn.Quarters == 2 ? 180f : 90f) / frames;
             Turning = true;
             screen.Sounds.Play(GameSounds.ShuffleTurn);
-            for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
                 cube.Turn(layer, quarter.Direction(), degrees);
                 yield return null;

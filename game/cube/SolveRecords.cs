@@ -53,10 +53,8 @@ public sealed class SolveRecords : Component
 
     [Snapshot] private int shownVersion = -1;
 
-    // The solver's length for each scramble asked about, once known, and the one being worked out.
     [ComponentPart]
-    private readonly Dictionary<string, int> lengths = new();
-    private string? measuring;
+    private readonly ScrambleLengths lengths = new();
 
     private SolveHistory History => Services.Get<SolveHistory>();
 
@@ -144,29 +142,8 @@ public sealed class SolveRecords : Component
     private void ShowEfficiency(SolveEntry last)
     {
         Efficiency.Text = "";
-        if (last.Turns is not { } turns || last.Scramble.Length == 0)
-            return;
-        if (lengths.TryGetValue(last.Scramble, out int length))
-            Efficiency.Text = $"Last: {Words(turns, length)}";
-        else if (measuring != last.Scramble)
-            StartTask(Measure(last.Scramble));
-    }
-
-    /// <summary>"64 turns; this cube was 19 from solved": the player's turns against the solver's length.</summary>
-    public static string Words(int turns, int solverLength) =>
-        $"{turns} {(turns == 1 ? "turn" : "turns")}; this cube was {solverLength} from solved";
-
-    private IEnumerator<WaitSeconds?> Measure(string scramble)
-    {
-        measuring = scramble;
-        Task<int?> solving = ScrambleLength.Of(Services.Get<CubeSolver>(), scramble);
-        foreach (WaitSeconds? wait in WorkerWait.Until(solving, Services.Scripted))
-            yield return wait;
-        measuring = null;
-        if (solving.IsCompletedSuccessfully && solving.Result is { } length)
-        {
-            lengths[scramble] = length;
-            shownVersion = -1;
-        }
+        if (last.Turns is { } turns && last.Scramble.Length > 0
+            && lengths.Of(last.Scramble, StartTask, Services.Get<CubeSolver>(), Services.Scripted, () => shownVersion = -1) is { } length)
+            Efficiency.Text = $"Last: {ScrambleLengths.Words(turns, length)}";
     }
 }

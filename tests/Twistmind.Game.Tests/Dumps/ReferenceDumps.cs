@@ -60,12 +60,13 @@ public sealed class ReferenceDumps
         Assert.Equal(onScreens.Order(), shown.Order());
     }
 
-    /// <summary>The script's standard output, played headless with seed 1 on a copy of the player's settings.</summary>
+    /// <summary>The script's standard output, played headless with seed 1 on a copy of the player's settings and solves.</summary>
     private static string Run(string script, string settings)
     {
         using var temp = new TempFolder();
         string store = temp.File("settings.json");
         File.Copy(settings, store);
+        File.Copy(Path.Combine(Path.GetDirectoryName(settings)!, "player-solves.csv"), temp.File("solves.csv"));
         using var stdout = new MemoryStream();
         using var stderr = new StringWriter();
         var game = TwistmindGame.Definition(SolverFixture.Services);
