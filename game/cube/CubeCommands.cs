@@ -8,9 +8,12 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Turns are animated here, at the player's turn speed; the player's turns since the
-/// last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the game's own
-/// solution play their turns through the same routine, a scramble at the fast speed.
+/// otherwise. Only keys typed while one of the player's turns runs may wait instead (<see cref="TypeAhead"/>):
+/// they play in order after it, and while two or more wait each turn goes at twice its speed, so
+/// the cube keeps up with the typing. Turns are animated here, at the player's turn speed; the
+/// player's turns since the last shuffle, scramble or rebuild are kept for undo and redo; the
+/// shuffle and the game's own solution play their turns through the same routine, a scramble at
+/// the fast speed.
 /// </summary>
 internal sealed class CubeCommands
 {
@@ -29,6 +32,8 @@ internal sealed class CubeCommands
     // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
     private readonly List<LayerTurn> history = new();
     private int onCube;
+
+    private readonly TypeAhead waiting = new();
 
     /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
     public static int TurnStep(int speed) => DegreesPerFrame[speed];
@@ -59,6 +64,23 @@ internal sealed class CubeCommands
     /// <summary>How many of <see cref="History"/> are on the cube.</summary>
     public int OnCube => onCube;
 
+    /// <summary>How many typed keys wait for the running turn to end.</summary>
+    public int Waiting => waiting.Count;
+
+    /// <summary>
+    /// A key the player typed. Played at once while the cube is idle. Typed while one of the
+    /// player's turns runs it waits its turn, when the player lets keys wait; a key more than
+    /// <see cref="TypeAhead.MaxWaiting"/> is refused and the screen told. Typed while the game
+    /// turns the cube itself (a shuffle, a scramble, its solution) it is dropped, as any command is.
+    /// </summary>
+    public void Typed(TypedKey key)
+    {
+        if (IsIdle)
+            Play(key);
+        else if (Turning && !Shuffling && !Solving && !Scrambling && screen.TypeAhead && !waiting.TryAdd(key))
+            screen.TypedTooFar();
+    }
+
     /// <summary>A turn the player asked for: remembered for undo, then started. False when the cube was busy.</summary>
     public bool PlayerTurn(LayerTurn turn)
     {
@@ -72,22 +94,39 @@ internal sealed class CubeCommands
         return true;
     }
 
-    /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
-    public void Undo()
+    /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
+    public bool Undo()
     {
         if (!IsIdle || onCube == 0)
-            return;
+            return false;
         onCube--;
         StartTurn(history[onCube].Inverse());
+        return true;
     }
 
-    /// <summary>Makes the last undone turn again, if there is one.</summary>
-    public void Redo()
+    /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
+    public bool Redo()
     {
         if (!IsIdle || onCube == history.Count)
-            return;
+            return false;
         StartTurn(history[onCube]);
         onCube++;
+        return true;
+    }
+
+    /// <summary>Does what a typed key asks; true when a turn started.</summary>
+    private bool Play(TypedKey key) => key.Kind switch
+    {
+        TypedKind.Undo => Undo(),
+        TypedKind.Redo => Redo(),
+        _ => PlayerTurn(key.Turn),
+    };
+
+    /// <summary>The keys that waited, in order, until one starts a turn (an undo with nothing to take back starts none).</summary>
+    private void PlayWaiting()
+    {
+        while (IsIdle && waiting.TryTake(out TypedKey key))
+            Play(key);
     }
 
     public void Shuffle()
@@ -139,7 +178,7 @@ internal sealed class CubeCommands
         Turning = true;
         int angle = 0;
         // Read at the start of each turn, so a change on the Settings page holds from the next turn.
-        int step = DegreesPerFrame[screen.TurnSpeed];
+        int speed = DegreesPerFrame[screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
@@ -147,6 +186,8 @@ internal sealed class CubeCommands
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
+            // Twice as fast while keys pile up; the last step lands on the quarter exactly.
+            int step = Math.Min(90 - angle, waiting.Count >= 2 ? 2 * speed : speed);
             cube.Turn(layer, turn.Direction(), step);
             angle += step;
             yield return null;
@@ -158,6 +199,7 @@ internal sealed class CubeCommands
         bool complete = cube.IsComplete();
         if (byPlayer)
             screen.Stats?.PlayerTurnEnded(complete);
+        PlayWaiting();
     }
 
     private IEnumerator<WaitSeconds?> Solution(IReadOnlyList<FaceTurn> turns)

@@ -72,6 +72,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [Snapshot]
     public CubeStats? Stats;
 
+    /// <summary>Flashes the counter when a typed key is refused; optional.</summary>
+    [Snapshot]
+    public CounterFlash? Flash;
+
     /// <summary>The face buttons' colour swatches, told when the centres may have moved.</summary>
     [Snapshot]
     public FaceSwatches? Swatches;
@@ -94,6 +98,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [Snapshot]
     [SceneName("solving")]
     private bool Solving => commands.Solving;
+
+    [Snapshot]
+    [SceneName("waiting")]
+    private int Waiting => commands.Waiting;
 
     [Snapshot]
     [SceneName("scrambling")]
@@ -212,10 +220,11 @@ public sealed class CubeManager : Component, ICubeScreen
     internal bool PlaySolution(IReadOnlyList<FaceTurn> turns) => commands.PlaySolution(turns);
 
     /// <summary>
-    /// This frame's key presses in the order they came, each taken only if the cube is idle when
-    /// its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes the
-    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds.
-    /// None is taken while the screen's controls are hidden or a dialog waits for an answer.
+    /// This frame's key presses in the order they came: a face key turns its face (with Shift the
+    /// other way), Ctrl+Z undoes the player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it; these
+    /// wait their turn while one of the player's turns runs. S shuffles, N scrambles, C rebuilds,
+    /// each only while the cube is idle. None is taken while the screen's controls are hidden or a
+    /// dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
@@ -231,14 +240,14 @@ public sealed class CubeManager : Component, ICubeScreen
         if (press.Ctrl)
         {
             if (press.Key == Key.Z && !press.Shift)
-                commands.Undo();
+                commands.Typed(new TypedKey(TypedKind.Undo));
             else if (press.Key is Key.Y or Key.Z)
-                commands.Redo();
+                commands.Typed(new TypedKey(TypedKind.Redo));
             return;
         }
         int face = Array.IndexOf(FaceKeys, press.Key);
         if (face >= 0)
-            commands.PlayerTurn(press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]);
+            commands.Typed(new TypedKey(TypedKind.Turn, press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]));
         else if (press.Key == Key.S)
             commands.Shuffle();
         else if (press.Key == Key.C)
@@ -264,6 +273,10 @@ public sealed class CubeManager : Component, ICubeScreen
     Sounds ICubeScreen.Sounds => Sounds;
 
     int ICubeScreen.TurnSpeed => PlayerOptions.TurnSpeed.Read(Settings);
+
+    bool ICubeScreen.TypeAhead => PlayerOptions.TypeAhead.Read(Settings) == 1;
+
+    void ICubeScreen.TypedTooFar() => Flash?.Flash();
 
     CubeStats? ICubeScreen.Stats => Stats;
 
