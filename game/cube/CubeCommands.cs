@@ -12,8 +12,8 @@ namespace Twistmind.Game.Cube;
 /// (<see cref="PlayerTurns"/>): they play in order after it, and while two or more wait each turn
 /// goes at twice its speed, so the cube keeps up with the typing. Turns are animated here, at the
 /// player's turn speed; the player's own turns are kept for undo and redo by <see cref="PlayerTurns"/>;
-/// the shuffle and the game's own solution play their turns through the same routine, a scramble
-/// at the fast speed.
+/// the shuffle, the game's own solution and the coach's lessons play their turns through the same
+/// routine, a scramble at the fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
 {
@@ -30,6 +30,7 @@ internal sealed class CubeCommands
     private readonly ICubeScreen screen;
 
     private readonly PlayerTurns players;
+    private readonly LessonPlay lesson = new();
 
     // The turn that runs: its pieces, what it does, how far it has come, and whether it is the player's.
     private (List<SceneObject> Layer, LayerTurn Turn, int Angle, bool ByPlayer)? running;
@@ -56,10 +57,13 @@ internal sealed class CubeCommands
     /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
     public bool Scrambling { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling;
+    /// <summary>True while the coach plays a lesson's keys for the player to watch (Show me).</summary>
+    public bool Demonstrating => lesson.Playing;
+
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
     /// <summary>True while a turn of the player's runs, which typed keys may wait for.</summary>
-    public bool PlayerTurnRunning => running is { ByPlayer: true } && !Shuffling && !Solving && !Scrambling;
+    public bool PlayerTurnRunning => running is { ByPlayer: true } && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
     public PlayerTurns Players => players;
 
@@ -74,6 +78,10 @@ internal sealed class CubeCommands
 
     /// <summary>A key the player typed: see <see cref="PlayerTurns.Typed"/>.</summary>
     public void Typed(TypedKey key) => players.Typed(key);
+
+    public bool Undo() => players.Undo();
+
+    public bool Redo() => players.Redo();
 
     public void Shuffle()
     {
@@ -111,10 +119,27 @@ internal sealed class CubeCommands
         return true;
     }
 
+    /// <summary>Plays a lesson's keys slowly, as the player's own turns (counted, undone one by one); false while the cube is busy.</summary>
+    public bool PlayLesson(IReadOnlyList<FaceTurn> turns)
+    {
+        if (!IsIdle)
+            return false;
+        screen.StartTask(lesson.Play(turns, LessonTurn, () => Turning));
+        return true;
+    }
+
+    public void StopLesson() => lesson.Stop();
+
+    private void LessonTurn(LayerTurn quarter)
+    {
+        players.Remember(quarter);
+        StartTurn(quarter, slow: true);
+    }
+
     private void ForgetTurns() => players.Forget();
 
     /// <summary>Starts the turn routine on <paramref name="turn"/>'s layer; its first step is at once.</summary>
-    internal void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+    internal void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
 
     /// <summary>
     /// The screen is closing: the turn that runs is finished at once, with what the end of a turn
@@ -138,12 +163,13 @@ internal sealed class CubeCommands
     public void Restore(IEnumerable<LayerTurn> turns, int onCube) => players.Restore(turns, onCube);
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
-    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn)
+    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
     {
         Turning = true;
         int angle = 0;
-        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
-        int speed = DegreesPerFrame[screen.TurnSpeed];
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn;
+        // a lesson's turns go at the slow speed whatever the player's, so each can be followed.
+        int speed = DegreesPerFrame[slow ? 0 : screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         running = (layer, turn, 0, byPlayer);

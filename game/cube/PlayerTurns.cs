@@ -2,7 +2,7 @@ namespace Twistmind.Game.Cube;
 
 /// <summary>
 /// The player's own turns: those made since the last shuffle, scramble or rebuild, which undo
-/// and redo walk through, and the keys typed while one of them runs, which wait their turn
+/// and redo walk through (<see cref="TurnHistory"/>), and the keys typed while one of them runs, which wait their turn
 /// (<see cref="TypeAhead"/>) and play in order after it. Every turn still goes through the
 /// command layer's busy rule and turn routine; this keeps what is the player's.
 /// </summary>
@@ -11,9 +11,7 @@ internal sealed class PlayerTurns
     private readonly CubeCommands commands;
     private readonly ICubeScreen screen;
 
-    // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
-    private readonly List<LayerTurn> history = new();
-    private int onCube;
+    private readonly TurnHistory history = new();
 
     private readonly TypeAhead waiting = new();
 
@@ -24,10 +22,10 @@ internal sealed class PlayerTurns
     }
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history;
+    public List<LayerTurn> History => history.Turns;
 
     /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => onCube;
+    public int OnCube => history.OnCube;
 
     /// <summary>How many typed keys wait for the running turn to end.</summary>
     public int Waiting => waiting.Count;
@@ -37,31 +35,29 @@ internal sealed class PlayerTurns
     {
         if (!commands.IsIdle)
             return false;
-        // A new turn drops the turns that could have been redone.
-        history.RemoveRange(onCube, history.Count - onCube);
         history.Add(turn);
-        onCube++;
         commands.StartTurn(turn);
         return true;
     }
 
+    /// <summary>A turn made for the player (a lesson's Show me): counted as theirs, undone like one.</summary>
+    public void Remember(LayerTurn turn) => history.Add(turn);
+
     /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
     public bool Undo()
     {
-        if (!commands.IsIdle || onCube == 0)
+        if (!commands.IsIdle || !history.TryUndo(out LayerTurn back))
             return false;
-        onCube--;
-        commands.StartTurn(history[onCube].Inverse());
+        commands.StartTurn(back);
         return true;
     }
 
     /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
     public bool Redo()
     {
-        if (!commands.IsIdle || onCube == history.Count)
+        if (!commands.IsIdle || !history.TryRedo(out LayerTurn again))
             return false;
-        commands.StartTurn(history[onCube]);
-        onCube++;
+        commands.StartTurn(again);
         return true;
     }
 
@@ -90,7 +86,6 @@ internal sealed class PlayerTurns
     public void Forget()
     {
         history.Clear();
-        onCube = 0;
         waiting.Clear();
     }
 
@@ -100,9 +95,8 @@ internal sealed class PlayerTurns
     /// <summary>The player's turns as the cube kept them.</summary>
     public void Restore(IEnumerable<LayerTurn> turns, int turnsOnCube)
     {
-        Forget();
-        history.AddRange(turns);
-        onCube = Math.Clamp(turnsOnCube, 0, history.Count);
+        waiting.Clear();
+        history.Restore(turns, turnsOnCube);
     }
 
     /// <summary>Does what a typed key asks; true when a turn started.</summary>

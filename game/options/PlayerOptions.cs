@@ -1,4 +1,4 @@
-using Twistmind.Platform.Settings;
+using Twistmind.Platform;
 
 namespace Twistmind.Game.Options;
 
@@ -28,7 +28,7 @@ public static class PlayerOptions
     public static Option Theme { get; } = new("theme", ClassicTheme, ColourBlindTheme, ClassicTheme, 1, v => ThemeWords[v]);
 
     /// <summary>1: keys typed while a layer turns wait their turn; 0: they are dropped.</summary>
-    public static Option TypeAhead { get; } = new("typeahead", 0, 1, 1, 1, OnOff);
+    public static Option TypeAhead { get; } = new("typeahead", 0, 1, 1, 1, v => v == 0 ? "Dropped" : "Wait");
 
     /// <summary>The volume of the game's sounds, 0 (silent) to 100.</summary>
     public static Option Sound { get; } = new("sound", 0, 100, 60, 10, v => v == 0 ? "Off" : $"{v}%");
@@ -37,6 +37,19 @@ public static class PlayerOptions
     public static Option Inspection { get; } = new("inspection", 0, 1, 1, 1, OnOff);
 
     public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Theme, Sound, Inspection];
+
+    /// <summary>
+    /// Sets the game up as the options say: the volume and the theme, which take effect at once;
+    /// the turn speed and the keys during a turn are read when they are needed.
+    /// </summary>
+    public static void Apply(IGameServices services)
+    {
+        services.Sounds.Volume = Sound.Read(services.Settings);
+        // A host without the scene files' themes (a test's own scenes) keeps the colours it has.
+        int theme = Theme.Read(services.Settings);
+        if (theme < services.Themes.Count)
+            services.Palette.Recolour(services.Themes[theme]);
+    }
 
     private static string OnOff(int value) => value == 0 ? "Off" : "On";
 }
