@@ -71,17 +71,8 @@ internal sealed class CubeCommands
 
     public int OnCube => players.OnCube;
 
-    public int Waiting => players.Waiting;
-
     /// <summary>A turn the player asked for (a button, a drag): remembered for undo, then started. False when the cube was busy.</summary>
     public bool PlayerTurn(LayerTurn turn) => players.Turn(turn);
-
-    /// <summary>A key the player typed: see <see cref="PlayerTurns.Typed"/>.</summary>
-    public void Typed(TypedKey key) => players.Typed(key);
-
-    public bool Undo() => players.Undo();
-
-    public bool Redo() => players.Redo();
 
     public void Shuffle()
     {
@@ -101,7 +92,7 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return;
-        ForgetTurns();
+        players.Forget();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
         screen.Changed();
@@ -136,8 +127,6 @@ internal sealed class CubeCommands
         StartTurn(quarter, slow: true);
     }
 
-    private void ForgetTurns() => players.Forget();
-
     /// <summary>Starts the turn routine on <paramref name="turn"/>'s layer; its first step is at once.</summary>
     internal void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
 
@@ -158,9 +147,6 @@ internal sealed class CubeCommands
         if (Solving)
             screen.Stats?.SolvedByGame(false);
     }
-
-    /// <summary>The player's turns as the cube kept them.</summary>
-    public void Restore(IEnumerable<LayerTurn> turns, int onCube) => players.Restore(turns, onCube);
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
     private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
@@ -210,7 +196,7 @@ internal sealed class CubeCommands
         Solving = true;
         screen.Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
-        ForgetTurns();
+        players.Forget();
         foreach (FaceTurn turn in turns)
         {
             foreach (LayerTurn quarter in Notation.Quarters(turn))
@@ -230,7 +216,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Shuffled()
     {
         Shuffling = true;
-        ForgetTurns();
+        players.Forget();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
@@ -267,7 +253,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Scrambled()
     {
         Scrambling = true;
-        ForgetTurns();
+        players.Forget();
         screen.Stats?.ScrambleStarted();
         FaceTurn[]? scramble = null;
         while (scramble == null)

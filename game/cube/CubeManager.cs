@@ -27,9 +27,6 @@ public sealed class CubeManager : Component, ICubeScreen
     [ComponentPart]
     private readonly DragReader drags;
 
-    /// <summary>The face keys in face order: U D L R F B.</summary>
-    private static readonly Key[] FaceKeys = [Key.U, Key.D, Key.L, Key.R, Key.F, Key.B];
-
     /// <summary>The piece template from which every piece is instanced.</summary>
     [Template(typeof(CubePiece))]
     [Snapshot]
@@ -101,7 +98,7 @@ public sealed class CubeManager : Component, ICubeScreen
 
     [Snapshot]
     [SceneName("waiting")]
-    private int Waiting => commands.Waiting;
+    private int Waiting => commands.Players.Waiting;
 
     [Snapshot]
     [SceneName("scrambling")]
@@ -235,11 +232,8 @@ public sealed class CubeManager : Component, ICubeScreen
     internal void StopLesson() => commands.StopLesson();
 
     /// <summary>
-    /// This frame's key presses in the order they came: a face key turns its face (with Shift the
-    /// other way), Ctrl+Z undoes the player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it; these
-    /// wait their turn while one of the player's turns runs. S shuffles, N scrambles, C rebuilds,
-    /// each only while the cube is idle. None is taken while the screen's controls are hidden or a
-    /// dialog waits for an answer.
+    /// This frame's key presses in the order they came, each as <see cref="CubeKeys"/> says. None is
+    /// taken while the screen's controls are hidden or a dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
@@ -247,28 +241,7 @@ public sealed class CubeManager : Component, ICubeScreen
             return;
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
         for (int i = 0; i < presses.Count; i++)
-            Take(presses[i]);
-    }
-
-    private void Take(KeyPress press)
-    {
-        if (press.Ctrl)
-        {
-            if (press.Key == Key.Z && !press.Shift)
-                commands.Typed(new TypedKey(TypedKind.Undo));
-            else if (press.Key is Key.Y or Key.Z)
-                commands.Typed(new TypedKey(TypedKind.Redo));
-            return;
-        }
-        int face = Array.IndexOf(FaceKeys, press.Key);
-        if (face >= 0)
-            commands.Typed(new TypedKey(TypedKind.Turn, press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]));
-        else if (press.Key == Key.S)
-            commands.Shuffle();
-        else if (press.Key == Key.C)
-            commands.Rebuild();
-        else if (press.Key == Key.N)
-            commands.Scramble();
+            CubeKeys.Take(presses[i], commands);
     }
 
     private void BuildCube()

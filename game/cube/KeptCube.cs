@@ -61,7 +61,7 @@ public sealed class KeptCube
         if (kept is not { } cube)
             return false;
         model.Place(cube.Pieces);
-        commands.Restore(cube.History, cube.OnCube);
+        commands.Players.Restore(cube.History, cube.OnCube);
         attempt?.Restore(cube.Attempt, now);
         return true;
     }
