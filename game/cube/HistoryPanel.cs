@@ -132,12 +132,17 @@ public sealed class HistoryPanel : Component
         Show();
     }
 
+    /// <summary>The last deleted solve comes back to its place, selected, and the list scrolls to show it.</summary>
     [SceneName("undodelete")]
     public void UndoDelete()
     {
         int back = History.UndoDelete();
-        if (back >= 0)
-            Select(History.Solves.Count - 1 - back - top);
+        if (back < 0)
+            return;
+        selected = back;
+        int row = History.Solves.Count - 1 - back;
+        top = Math.Clamp(top, row - Rows.Count + 1, row);
+        Show();
     }
 
     [SceneName("replay")]

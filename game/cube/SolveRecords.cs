@@ -3,6 +3,7 @@ using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
 using Twistmind.Platform.Tasks;
 using Twistmind.Platform.Ui;
 
@@ -104,7 +105,7 @@ public sealed class SolveRecords : Component
         if (count == 0)
         {
             Summary.Text = "Scramble (N) or Shuffle (S), then solve the cube to set a record.";
-            Efficiency.Text = "";
+            Efficiency.Text = FileNotice();
             foreach (SceneObject bar in Bars)
                 bar.SetActive(false);
             return;
@@ -117,6 +118,14 @@ public sealed class SolveRecords : Component
         Plot(results.TakeLast(Bars.Count).ToList());
         ShowEfficiency(solves[^1]);
     }
+
+    /// <summary>A word about a session file that could not be read or is not saved; the history panel says more.</summary>
+    private string FileNotice() => History.Issue?.Kind switch
+    {
+        null => "",
+        SettingsIssueKind.Damaged => "Some solves could not be read: see History.",
+        _ => "Solves are not saved in this copy: see History.",
+    };
 
     private void Plot(IReadOnlyList<int?> shown)
     {
@@ -141,7 +150,7 @@ public sealed class SolveRecords : Component
 
     private void ShowEfficiency(SolveEntry last)
     {
-        Efficiency.Text = "";
+        Efficiency.Text = FileNotice();
         if (last.Turns is { } turns && last.Scramble.Length > 0
             && lengths.Of(last.Scramble, StartTask, Services.Get<CubeSolver>(), Services.Scripted, () => shownVersion = -1) is { } length)
             Efficiency.Text = $"Last: {ScrambleLengths.Words(turns, length)}";

@@ -168,5 +168,33 @@ public sealed class HistoryPanelTests : IDisposable
         Assert.Equal($"Nothing imported: {folder.File("missing.txt")} could not be read (there is no such file).", Text(rig, "/History/File/Status"));
     }
 
+    [Fact]
+    public void A_solves_file_with_lines_the_game_cannot_read_is_said_in_the_records_and_in_the_panel()
+    {
+        // The last solve has no scramble, so the records have no comparison with the solver to show instead.
+        File.WriteAllLines(SolvesFile, [SolveCsv.Header, "2024-05-01,10000,30,0,,,", "half a line,"]);
+        using var rig = new CubeRig(settings: FileSettingsStore.Open(folder.File("settings.json"), new Log(null)));
+
+        Assert.Equal("Some solves could not be read: see History.", Text(rig, "/Hud/Records/Efficiency"));
+        Click(rig, "/Hud/Records/History Button");
+        string status = Text(rig, "/History/File/Status");
+        Assert.StartsWith("This session's file could not be read in full (line 3: 2 fields where there are 7); the file as it was is kept as ", status);
+        Assert.True(File.Exists(status[(status.LastIndexOf(" as ", StringComparison.Ordinal) + 4)..^1]));
+    }
+
+    [Fact]
+    public void Undo_brings_a_deleted_solve_back_into_view_wherever_the_list_was_scrolled()
+    {
+        using CubeRig rig = Opened(25);
+        Click(rig, "/History/Rows/Row1");
+        Click(rig, "/History/Delete");
+        Click(rig, "/History/Older");
+        Click(rig, "/History/Older");
+        Click(rig, "/History/Undo");
+
+        Assert.Equal("25", Numbers(rig)[0]);
+        Assert.StartsWith("Solve 25:", Text(rig, "/History/Details"));
+    }
+
     public void Dispose() => folder.Dispose();
 }
