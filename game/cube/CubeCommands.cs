@@ -12,8 +12,8 @@ namespace Twistmind.Game.Cube;
 /// they play in order after it, and while two or more wait each turn goes at twice its speed, so
 /// the cube keeps up with the typing. Turns are animated here, at the player's turn speed; the
 /// player's turns since the last shuffle, scramble or rebuild are kept for undo and redo; the
-/// shuffle and the game's own solution play their turns through the same routine, a scramble at
-/// the fast speed.
+/// shuffle, the game's own solution and the coach's lessons play their turns through the same
+/// routine, a scramble at the fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
 {
@@ -29,9 +29,8 @@ internal sealed class CubeCommands
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
 
-    // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
-    private readonly List<LayerTurn> history = new();
-    private int onCube;
+    private readonly TurnHistory history = new();
+    private readonly LessonPlay lesson = new();
 
     private readonly TypeAhead waiting = new();
 
@@ -56,13 +55,16 @@ internal sealed class CubeCommands
     /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
     public bool Scrambling { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling;
+    /// <summary>True while the coach plays a lesson's keys for the player to watch (Show me).</summary>
+    public bool Demonstrating => lesson.Playing;
+
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history;
+    public List<LayerTurn> History => history.Turns;
 
     /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => onCube;
+    public int OnCube => history.OnCube;
 
     /// <summary>How many typed keys wait for the running turn to end.</summary>
     public int Waiting => waiting.Count;
@@ -71,13 +73,14 @@ internal sealed class CubeCommands
     /// A key the player typed. Played at once while the cube is idle. Typed while one of the
     /// player's turns runs it waits its turn, when the player lets keys wait; a key more than
     /// <see cref="TypeAhead.MaxWaiting"/> is refused and the screen told. Typed while the game
-    /// turns the cube itself (a shuffle, a scramble, its solution) it is dropped, as any command is.
+    /// turns the cube itself (a shuffle, a scramble, its solution, a lesson's Show me) it is
+    /// dropped, as any command is.
     /// </summary>
     public void Typed(TypedKey key)
     {
         if (IsIdle)
             Play(key);
-        else if (Turning && !Shuffling && !Solving && !Scrambling && screen.TypeAhead && !waiting.TryAdd(key))
+        else if (Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating && screen.TypeAhead && !waiting.TryAdd(key))
             screen.TypedTooFar();
     }
 
@@ -86,10 +89,7 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return false;
-        // A new turn drops the turns that could have been redone.
-        history.RemoveRange(onCube, history.Count - onCube);
         history.Add(turn);
-        onCube++;
         StartTurn(turn);
         return true;
     }
@@ -97,20 +97,18 @@ internal sealed class CubeCommands
     /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
     public bool Undo()
     {
-        if (!IsIdle || onCube == 0)
+        if (!IsIdle || !history.TryUndo(out LayerTurn back))
             return false;
-        onCube--;
-        StartTurn(history[onCube].Inverse());
+        StartTurn(back);
         return true;
     }
 
     /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
     public bool Redo()
     {
-        if (!IsIdle || onCube == history.Count)
+        if (!IsIdle || !history.TryRedo(out LayerTurn again))
             return false;
-        StartTurn(history[onCube]);
-        onCube++;
+        StartTurn(again);
         return true;
     }
 
@@ -147,7 +145,7 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return;
-        ForgetTurns();
+        history.Clear();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
     }
@@ -164,21 +162,33 @@ internal sealed class CubeCommands
         return true;
     }
 
-    private void ForgetTurns()
+    /// <summary>Plays a lesson's keys slowly, as the player's own turns (counted, undone one by one); false while the cube is busy.</summary>
+    public bool PlayLesson(IReadOnlyList<FaceTurn> turns)
     {
-        history.Clear();
-        onCube = 0;
+        if (!IsIdle)
+            return false;
+        screen.StartTask(lesson.Play(turns, LessonTurn, () => Turning));
+        return true;
     }
 
-    private void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+    public void StopLesson() => lesson.Stop();
+
+    private void LessonTurn(LayerTurn quarter)
+    {
+        history.Add(quarter);
+        StartTurn(quarter, slow: true);
+    }
+
+    private void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
-    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn)
+    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
     {
         Turning = true;
         int angle = 0;
-        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
-        int speed = DegreesPerFrame[screen.TurnSpeed];
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn;
+        // a lesson's turns go at the slow speed whatever the player's, so each can be followed.
+        int speed = DegreesPerFrame[slow ? 0 : screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
@@ -207,7 +217,7 @@ internal sealed class CubeCommands
         Solving = true;
         screen.Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
-        ForgetTurns();
+        history.Clear();
         foreach (FaceTurn turn in turns)
         {
             foreach (LayerTurn quarter in Notation.Quarters(turn))
@@ -226,7 +236,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Shuffled()
     {
         Shuffling = true;
-        ForgetTurns();
+        history.Clear();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
@@ -262,7 +272,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Scrambled()
     {
         Scrambling = true;
-        ForgetTurns();
+        history.Clear();
         screen.Stats?.ScrambleStarted();
         FaceTurn[]? scramble = null;
         while (scramble == null)

@@ -113,7 +113,7 @@ public sealed class CubeManager : Component, ICubeScreen
         drags = new DragReader(model);
     }
 
-    /// <summary>True when the cube takes a command: no turn, shuffle or played solution is running.</summary>
+    /// <summary>True when the cube takes a command: no turn, shuffle, played solution or lesson is running.</summary>
     public bool IsIdle => commands.IsIdle;
 
     /// <summary>True while a turn runs.</summary>
@@ -218,6 +218,15 @@ public sealed class CubeManager : Component, ICubeScreen
 
     /// <summary>Plays the game's solution; false while the cube is busy.</summary>
     internal bool PlaySolution(IReadOnlyList<FaceTurn> turns) => commands.PlaySolution(turns);
+
+    /// <summary>True while the coach plays a lesson's turns for the player to watch.</summary>
+    public bool IsPlayingLesson => commands.Demonstrating;
+
+    /// <summary>Plays a lesson's turns slowly as the player's own; false while the cube is busy.</summary>
+    internal bool PlayLesson(IReadOnlyList<FaceTurn> turns) => commands.PlayLesson(turns);
+
+    /// <summary>Stops a lesson being played after its current turn.</summary>
+    internal void StopLesson() => commands.StopLesson();
 
     /// <summary>
     /// This frame's key presses in the order they came: a face key turns its face (with Shift the
