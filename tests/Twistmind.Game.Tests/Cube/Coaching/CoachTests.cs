@@ -55,6 +55,7 @@ public sealed class CoachTests(ITestOutputHelper output)
     public static TheoryData<string, string, CoachStep, string> Cases() => new()
     {
         { "a solved cube", "", CoachStep.Solved, "solved" },
+        { "the bottom turned: yellow down, edges out of place", "D", CoachStep.Daisy, "down" },
         { "a petal knocked into the middle layer", "F", CoachStep.Daisy, "middle" },
         { "yellow facing sideways on top", "F L' F", CoachStep.Daisy, "sideways" },
         { "a cross edge turned up into the daisy", "F F", CoachStep.BottomCross, "petal" },
