@@ -36,6 +36,13 @@ public sealed class TwoPhaseSearch
     public const long PositionCap = 1_000_000;
 
     private const int Ways = 6;
+
+    /// <summary>
+    /// With fewer turns than this left in phase one the exact table is not read: two turns from
+    /// the end the quick bounds prune nearly as well, at the price of a few cheap checks instead
+    /// of reading far apart in a large table (and missing the cache) for every turn.
+    /// </summary>
+    private const int ExactFrom = 3;
     private const int Turns = SolverTables.AllTurns;
     private const int PhaseTwoTurns = SolverTables.PhaseTwoTurnCount;
     private const int SliceOrders = CubieCube.SlicePermCount;
@@ -245,6 +252,29 @@ public sealed class TwoPhaseSearch
             }
             return false;
         }
+        if (togo < ExactFrom)
+        {
+            // The distance is not known exactly below here (-1).
+            int[] following = FollowingTurns[last + 1];
+            for (int k = 0; k < following.Length; k++)
+            {
+                int turn = following[k];
+                int t = twistMove[twist * Turns + turn], f = flipMove[flip * Turns + turn], s = sliceMove[slice * Turns + turn];
+                if (twistSliceDistance[sliceClass[s] * CubieCube.TwistCount + twistConj[sliceSymmetry[s] * CubieCube.TwistCount + t]] >= togo
+                    || flipSliceDistance[tables.ClassOf(f, s, out _)] >= togo)
+                    continue;
+                // In the goal with one turn left, which would have to leave it.
+                if (togo == 2 && t == 0 && f == 0 && s == CubieCube.SliceHome)
+                    continue;
+                Enter(depth, turn);
+                if (PhaseOne(t, f, s, -1, depth + 1, togo - 1))
+                    return true;
+                if (phaseOneLength > maxLength)
+                    return false;
+            }
+            return false;
+        }
+
         // Every turn's entry first, then the search: the entries lie far apart in a large table,
         // and reading them together lets the processor fetch them all at once. Turns that the
         // quick bounds already rule out are not read at all.
