@@ -191,25 +191,56 @@ public sealed partial class SolverTables
     /// </summary>
     public int PhaseOneDepth(int twist, int flip, int slice)
     {
-        int depth = 0;
-        Span<long> entries = stackalloc long[AllTurns];
-        while (twist != 0 || flip != 0 || slice != CubieCube.SliceHome)
+        Span<int> depth = stackalloc int[1];
+        PhaseOneDepths([twist], [flip], [slice], depth);
+        return depth[0];
+    }
+
+    /// <summary>
+    /// <see cref="PhaseOneDepth"/> of several states at once, walking down side by side: the
+    /// entries of all their neighbours are read together, so they are fetched together.
+    /// </summary>
+    public void PhaseOneDepths(ReadOnlySpan<int> twists, ReadOnlySpan<int> flips, ReadOnlySpan<int> slices, Span<int> depths)
+    {
+        int count = depths.Length;
+        Span<int> twist = stackalloc int[count], flip = stackalloc int[count], slice = stackalloc int[count];
+        Span<long> entries = stackalloc long[count * AllTurns];
+        twists.CopyTo(twist);
+        flips.CopyTo(flip);
+        slices.CopyTo(slice);
+        depths.Clear();
+        for (int steps = 0; ; steps++)
         {
-            int nearer = (PhaseOneModulo(twist, flip, slice) + 2) % 3;
-            // All the neighbours' places first, then their entries: read together, they are fetched together.
-            for (int turn = 0; turn < AllTurns; turn++)
-                entries[turn] = PhaseOneIndex(TwistMove[twist * AllTurns + turn], FlipMove[flip * AllTurns + turn], SliceMove[slice * AllTurns + turn]);
-            int step = -1;
-            for (int turn = 0; turn < AllTurns && step < 0; turn++)
+            bool walking = false;
+            for (int i = 0; i < count; i++)
             {
-                if (Digit(PhaseOneDistance, entries[turn]) == nearer)
-                    step = turn;
+                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
+                    continue;
+                walking = true;
+                for (int turn = 0; turn < AllTurns; turn++)
+                    entries[i * AllTurns + turn] = PhaseOneIndex(TwistMove[twist[i] * AllTurns + turn], FlipMove[flip[i] * AllTurns + turn], SliceMove[slice[i] * AllTurns + turn]);
             }
-            if (step < 0 || ++depth > 12)
+            if (!walking)
+                return;
+            if (steps == 12)
                 throw new InvalidDataException("the solver's tables are damaged");
-            (twist, flip, slice) = (TwistMove[twist * AllTurns + step], FlipMove[flip * AllTurns + step], SliceMove[slice * AllTurns + step]);
+            for (int i = 0; i < count; i++)
+            {
+                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
+                    continue;
+                int nearer = (PhaseOneModulo(twist[i], flip[i], slice[i]) + 2) % 3;
+                int step = -1;
+                for (int turn = 0; turn < AllTurns && step < 0; turn++)
+                {
+                    if (Digit(PhaseOneDistance, entries[i * AllTurns + turn]) == nearer)
+                        step = turn;
+                }
+                if (step < 0)
+                    throw new InvalidDataException("the solver's tables are damaged");
+                (twist[i], flip[i], slice[i]) = (TwistMove[twist[i] * AllTurns + step], FlipMove[flip[i] * AllTurns + step], SliceMove[slice[i] * AllTurns + step]);
+                depths[i]++;
+            }
         }
-        return depth;
     }
 
     private Array[] Arrays() =>

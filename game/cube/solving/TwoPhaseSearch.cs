@@ -196,9 +196,9 @@ public sealed class TwoPhaseSearch
                 startUp[way] = turned.EdgeQuad(0);
                 startDown[way] = turned.EdgeQuad(4);
                 startMiddle[way] = turned.EdgeQuad(CubeGeometry.FirstSliceEdge);
-                startDepth[way] = tables.PhaseOneDepth(startTwist[way], startFlip[way], startSlice[way]);
             }
         }
+        tables.PhaseOneDepths(startTwist, startFlip, startSlice, startDepth);
     }
 
     /// <summary>A solution found for one of the six ways, as turns of the cube itself.</summary>
