@@ -197,14 +197,19 @@ public sealed partial class SolverTables
     }
 
     /// <summary>
-    /// <see cref="PhaseOneDepth"/> of several states at once, walking down side by side: the
-    /// entries of all their neighbours are read together, so they are fetched together.
+    /// <see cref="PhaseOneDepth"/> of several states at once, walking down side by side. A step
+    /// tries the neighbours the quick bounds put nearest first, a few at a time for all the
+    /// states together: the entries lie far apart, and read together they are fetched together.
     /// </summary>
     public void PhaseOneDepths(ReadOnlySpan<int> twists, ReadOnlySpan<int> flips, ReadOnlySpan<int> slices, Span<int> depths)
     {
+        const int batch = 6;
         int count = depths.Length;
         Span<int> twist = stackalloc int[count], flip = stackalloc int[count], slice = stackalloc int[count];
+        Span<int> nearer = stackalloc int[count], step = stackalloc int[count];
+        Span<int> order = stackalloc int[count * AllTurns];
         Span<long> entries = stackalloc long[count * AllTurns];
+        Span<int> bounds = stackalloc int[AllTurns];
         twists.CopyTo(twist);
         flips.CopyTo(flip);
         slices.CopyTo(slice);
@@ -214,34 +219,63 @@ public sealed partial class SolverTables
             bool walking = false;
             for (int i = 0; i < count; i++)
             {
+                step[i] = -1;
                 if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
                     continue;
                 walking = true;
+                nearer[i] = (PhaseOneModulo(twist[i], flip[i], slice[i]) + 2) % 3;
+                Span<int> turns = order.Slice(i * AllTurns, AllTurns);
                 for (int turn = 0; turn < AllTurns; turn++)
-                    entries[i * AllTurns + turn] = PhaseOneIndex(TwistMove[twist[i] * AllTurns + turn], FlipMove[flip[i] * AllTurns + turn], SliceMove[slice[i] * AllTurns + turn]);
+                {
+                    int t = TwistMove[twist[i] * AllTurns + turn], f = FlipMove[flip[i] * AllTurns + turn], s = SliceMove[slice[i] * AllTurns + turn];
+                    entries[i * AllTurns + turn] = PhaseOneIndex(t, f, s);
+                    bounds[turn] = Math.Max(FlipSliceDistance[ClassOf(f, s, out _)], TwistSliceBound(t, s));
+                    // Insertion by bound, nearest first.
+                    int at = turn;
+                    for (; at > 0 && bounds[turns[at - 1]] > bounds[turn]; at--)
+                        turns[at] = turns[at - 1];
+                    turns[at] = turn;
+                }
             }
             if (!walking)
                 return;
             if (steps == 12)
                 throw new InvalidDataException("the solver's tables are damaged");
+            for (int from = 0; from < AllTurns; from += batch)
+            {
+                bool stepping = false;
+                for (int i = 0; i < count; i++)
+                {
+                    if (step[i] >= 0 || (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome))
+                        continue;
+                    for (int k = from; k < from + batch && step[i] < 0; k++)
+                    {
+                        int turn = order[i * AllTurns + k];
+                        if (Digit(PhaseOneDistance, entries[i * AllTurns + turn]) == nearer[i])
+                            step[i] = turn;
+                    }
+                    stepping |= step[i] < 0;
+                }
+                if (!stepping)
+                    break;
+            }
             for (int i = 0; i < count; i++)
             {
                 if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
                     continue;
-                int nearer = (PhaseOneModulo(twist[i], flip[i], slice[i]) + 2) % 3;
-                int step = -1;
-                for (int turn = 0; turn < AllTurns && step < 0; turn++)
-                {
-                    if (Digit(PhaseOneDistance, entries[i * AllTurns + turn]) == nearer)
-                        step = turn;
-                }
-                if (step < 0)
+                if (step[i] < 0)
                     throw new InvalidDataException("the solver's tables are damaged");
-                (twist[i], flip[i], slice[i]) = (TwistMove[twist[i] * AllTurns + step], FlipMove[flip[i] * AllTurns + step], SliceMove[slice[i] * AllTurns + step]);
+                int turn = step[i];
+                (twist[i], flip[i], slice[i]) = (TwistMove[twist[i] * AllTurns + turn], FlipMove[flip[i] * AllTurns + turn], SliceMove[slice[i] * AllTurns + turn]);
                 depths[i]++;
             }
         }
     }
+
+    /// <summary>The quick bound of twist and slice, read through the slice's class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int TwistSliceBound(int twist, int slice) =>
+        TwistSliceClassDistance[SliceClass[slice] * CubieCube.TwistCount + TwistConj[SliceSymmetry[slice] * CubieCube.TwistCount + twist]];
 
     private Array[] Arrays() =>
     [
