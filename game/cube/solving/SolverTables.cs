@@ -102,6 +102,18 @@ public sealed partial class SolverTables
     /// <summary>Where the up layer's edges stand after turning the cube upside down, from where the down layer's stood.</summary>
     public readonly ushort[] LayerQuadUpsideDown = new ushort[LayerQuadCount];
 
+    /// <summary>
+    /// Phase two's turns on corner classes: <c>[cornerClass * 10 + turn]</c> holds
+    /// <c>CornerClass</c> of the class's representative after the turn.
+    /// </summary>
+    public readonly ushort[] CornerClassMove = new ushort[CornerClassCount * PhaseTwoTurnCount];
+
+    /// <summary><c>CornerClass</c> of each class's representative turned upside down.</summary>
+    public readonly ushort[] CornerClassUpsideDown = new ushort[CornerClassCount];
+
+    /// <summary>Phase two's turns on where four edges of the up and down layers stand: <c>[quad * 10 + turn]</c>.</summary>
+    public readonly ushort[] LayerQuadMove = new ushort[LayerQuadCount * PhaseTwoTurnCount];
+
     /// <summary>Two four-bit entries a byte: <c>[cornerClass * 1680 + upQuad]</c>.</summary>
     public readonly byte[] CornerEdgeDistance = new byte[(CornerEdgeEntries + 1) / 2];
 
@@ -115,7 +127,7 @@ public sealed partial class SolverTables
     /// fully determined by the code, so a cached file is used only when it hashes to exactly this:
     /// a file that was damaged, cut short, crafted or written by another version is rebuilt.
     /// </summary>
-    public const string FileHash = "02d85a681aeefde3a9d7be082fed16893ca140d0619bd762e2aecd77580d16d1";
+    public const string FileHash = "bed7b03bed85b84beaff0a3c8a0aebc4700fb781dabe156cde6ae467cf3bdf3c";
 
     private SolverTables()
     {
@@ -282,7 +294,7 @@ public sealed partial class SolverTables
         TwistMove, FlipMove, SliceMove, CornerQuadMove, EdgeQuadMove, CornerMerge, EdgeMerge, CornerMove, SliceOrderMove,
         TwistConj, SliceSymmetry, SliceClass, FlipConj, SliceFlipMask, FlipSliceClass,
         FlipSliceDistance, TwistSliceClassDistance, PhaseOneDistance,
-        CornerClass, CornerUpsideDown, LayerQuadConj, LayerQuadUpsideDown, CornerEdgeDistance,
+        CornerClass, CornerUpsideDown, LayerQuadConj, LayerQuadUpsideDown, CornerClassMove, CornerClassUpsideDown, LayerQuadMove, CornerEdgeDistance,
         CornerSliceDistance, EdgeSliceDistance,
     ];
 
