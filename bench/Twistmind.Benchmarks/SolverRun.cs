@@ -111,12 +111,21 @@ public static class SolverRun
             Median, P90, Max, Mean, MeanLength, MaxLength, MeanProbes);
     }
 
-    /// <summary>Solves every cube, after solving the first hundred once to warm up, and checks every solution.</summary>
+    /// <summary>
+    /// Solves every cube once and checks every solution, after two seconds of solving other
+    /// (random) cubes: by then the runtime has compiled the search at its best, and the cubes
+    /// measured have not been seen, so their parts of the tables are not in the caches yet.
+    /// </summary>
     private static Summary Measure(SolverTables tables, CubieCube[] cubes, SearchLimits limits, TextWriter? output)
     {
         var search = new TwoPhaseSearch(tables);
-        foreach (CubieCube cube in cubes.Take(100))
+        var warm = Stopwatch.StartNew();
+        foreach (CubieCube cube in RandomCubes(100_000, seed: 2))
+        {
             _ = search.Solve(cube, limits);
+            if (warm.Elapsed.TotalSeconds > 2)
+                break;
+        }
 
         var times = new double[cubes.Length];
         var lengths = new int[cubes.Length];
