@@ -165,7 +165,7 @@ public sealed class FontLibrary : IDisposable
             list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++)
             list.Add(c);
-        foreach (Rune r in "ŒœŠšŽžŸƒ–—‘’‚“”„•…‰‹›€™←↑→↓↺↻✓✗★☆♥".EnumerateRunes())
+        foreach (Rune r in "ŒœŠšŽžŸƒ–—‘’‚“”„•…‰‹›€™←↑→↓↺↻✓✗★☆♥⚙".EnumerateRunes())
             list.Add(r.Value);
         return list.ToArray();
     }

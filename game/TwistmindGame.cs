@@ -36,17 +36,14 @@ public static class TwistmindGame
         new(Title, Version, ComponentTypes, ScenesFolder, services, Prepare);
 
     /// <summary>
-    /// Sets the runtime up as the player's options say: the hosts call it once before the first
-    /// scene, and the Settings page after every change.
+    /// Sets the runtime up for the game before its first scene (the hosts call it): the buttons'
+    /// click, and what the player's options say (the Settings page applies them again after every
+    /// change).
     /// </summary>
     public static void Prepare(IGameServices services)
     {
         services.Sounds.ButtonClick = GameSounds.Click;
-        services.Sounds.Volume = PlayerOptions.Sound.Read(services.Settings);
-        // A host without the scene files' themes (a test's own scenes) keeps the colours it has.
-        int theme = PlayerOptions.Theme.Read(services.Settings);
-        if (theme < services.Themes.Count)
-            services.Palette.Recolour(services.Themes[theme]);
+        PlayerOptions.Apply(services);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -7,9 +8,12 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Turns are animated here, at the player's turn speed; the player's turns since the
-/// last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the game's own
-/// solution play their turns through the same routine, a scramble at the fast speed.
+/// otherwise. Only keys typed while one of the player's turns runs may wait instead (<see cref="TypeAhead"/>):
+/// they play in order after it, and while two or more wait each turn goes at twice its speed, so
+/// the cube keeps up with the typing. Turns are animated here, at the player's turn speed; the
+/// player's turns since the last shuffle, scramble or rebuild are kept for undo and redo; the
+/// shuffle, the game's own solution and the coach's lessons play their turns through the same
+/// routine, a scramble at the fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
 {
@@ -19,18 +23,19 @@ internal sealed class CubeCommands
     /// </summary>
     private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
-    /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
-    public const int ScrambleFramesPerTurn = 6;
-
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
 
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
 
-    // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
-    private readonly List<LayerTurn> history = new();
-    private int onCube;
+    private readonly TurnHistory history = new();
+    private readonly LessonPlay lesson = new();
+
+    private readonly TypeAhead waiting = new();
+
+    /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
+    public static int TurnStep(int speed) => DegreesPerFrame[speed];
 
     public CubeCommands(CubeModel cube, ICubeScreen screen)
     {
@@ -50,43 +55,76 @@ internal sealed class CubeCommands
     /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
     public bool Scrambling { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling;
+    /// <summary>True while the coach plays a lesson's keys for the player to watch (Show me).</summary>
+    public bool Demonstrating => lesson.Playing;
+
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
     /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history;
+    public List<LayerTurn> History => history.Turns;
 
     /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => onCube;
+    public int OnCube => history.OnCube;
+
+    /// <summary>How many typed keys wait for the running turn to end.</summary>
+    public int Waiting => waiting.Count;
+
+    /// <summary>
+    /// A key the player typed. Played at once while the cube is idle. Typed while one of the
+    /// player's turns runs it waits its turn, when the player lets keys wait; a key more than
+    /// <see cref="TypeAhead.MaxWaiting"/> is refused and the screen told. Typed while the game
+    /// turns the cube itself (a shuffle, a scramble, its solution, a lesson's Show me) it is
+    /// dropped, as any command is.
+    /// </summary>
+    public void Typed(TypedKey key)
+    {
+        if (IsIdle)
+            Play(key);
+        else if (Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating && screen.TypeAhead && !waiting.TryAdd(key))
+            screen.TypedTooFar();
+    }
 
     /// <summary>A turn the player asked for: remembered for undo, then started. False when the cube was busy.</summary>
     public bool PlayerTurn(LayerTurn turn)
     {
         if (!IsIdle)
             return false;
-        // A new turn drops the turns that could have been redone.
-        history.RemoveRange(onCube, history.Count - onCube);
         history.Add(turn);
-        onCube++;
         StartTurn(turn);
         return true;
     }
 
-    /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
-    public void Undo()
+    /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
+    public bool Undo()
     {
-        if (!IsIdle || onCube == 0)
-            return;
-        onCube--;
-        StartTurn(history[onCube].Inverse());
+        if (!IsIdle || !history.TryUndo(out LayerTurn back))
+            return false;
+        StartTurn(back);
+        return true;
     }
 
-    /// <summary>Makes the last undone turn again, if there is one.</summary>
-    public void Redo()
+    /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
+    public bool Redo()
     {
-        if (!IsIdle || onCube == history.Count)
-            return;
-        StartTurn(history[onCube]);
-        onCube++;
+        if (!IsIdle || !history.TryRedo(out LayerTurn again))
+            return false;
+        StartTurn(again);
+        return true;
+    }
+
+    /// <summary>Does what a typed key asks; true when a turn started.</summary>
+    private bool Play(TypedKey key) => key.Kind switch
+    {
+        TypedKind.Undo => Undo(),
+        TypedKind.Redo => Redo(),
+        _ => PlayerTurn(key.Turn),
+    };
+
+    /// <summary>The keys that waited, in order, until one starts a turn (an undo with nothing to take back starts none).</summary>
+    private void PlayWaiting()
+    {
+        while (IsIdle && waiting.TryTake(out TypedKey key))
+            Play(key);
     }
 
     public void Shuffle()
@@ -107,7 +145,7 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return;
-        ForgetTurns();
+        history.Clear();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
     }
@@ -124,21 +162,33 @@ internal sealed class CubeCommands
         return true;
     }
 
-    private void ForgetTurns()
+    /// <summary>Plays a lesson's keys slowly, as the player's own turns (counted, undone one by one); false while the cube is busy.</summary>
+    public bool PlayLesson(IReadOnlyList<FaceTurn> turns)
     {
-        history.Clear();
-        onCube = 0;
+        if (!IsIdle)
+            return false;
+        screen.StartTask(lesson.Play(turns, LessonTurn, () => Turning));
+        return true;
     }
 
-    private void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+    public void StopLesson() => lesson.Stop();
+
+    private void LessonTurn(LayerTurn quarter)
+    {
+        history.Add(quarter);
+        StartTurn(quarter, slow: true);
+    }
+
+    private void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
-    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn)
+    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
     {
         Turning = true;
         int angle = 0;
-        // Read at the start of each turn, so a change on the Settings page holds from the next turn.
-        int step = DegreesPerFrame[screen.TurnSpeed];
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn;
+        // a lesson's turns go at the slow speed whatever the player's, so each can be followed.
+        int speed = DegreesPerFrame[slow ? 0 : screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
         if (byPlayer)
@@ -146,6 +196,8 @@ internal sealed class CubeCommands
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
+            // Twice as fast while keys pile up; the last step lands on the quarter exactly.
+            int step = Math.Min(90 - angle, waiting.Count >= 2 ? 2 * speed : speed);
             cube.Turn(layer, turn.Direction(), step);
             angle += step;
             yield return null;
@@ -157,6 +209,7 @@ internal sealed class CubeCommands
         bool complete = cube.IsComplete();
         if (byPlayer)
             screen.Stats?.PlayerTurnEnded(complete);
+        PlayWaiting();
     }
 
     private IEnumerator<WaitSeconds?> Solution(IReadOnlyList<FaceTurn> turns)
@@ -164,7 +217,7 @@ internal sealed class CubeCommands
         Solving = true;
         screen.Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
-        ForgetTurns();
+        history.Clear();
         foreach (FaceTurn turn in turns)
         {
             foreach (LayerTurn quarter in Notation.Quarters(turn))
@@ -183,10 +236,13 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Shuffled()
     {
         Shuffling = true;
-        ForgetTurns();
+        history.Clear();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
+        // The shuffle's turns make a scramble only of a solved cube with its centres at home; of
+        // any other cube nobody knows the turns that made it, and no scramble is kept.
+        bool fromSolved = CubeReader.Read(cube.Pieces, cube.Core) is { Cube.IsSolved: true } start && start.AtHome;
         screen.Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
@@ -205,7 +261,7 @@ internal sealed class CubeCommands
             yield return null;
         Shuffling = false;
         // Written down as a scramble, the shuffle can be played again from a solved cube.
-        screen.Stats?.ShuffleEnded(cube.IsComplete(), Scrambles.Write(Scrambles.Joined(faces)));
+        screen.Stats?.ShuffleEnded(cube.IsComplete(), fromSolved ? Scrambles.Write(Scrambles.Joined(faces)) : "");
     }
 
     /// <summary>
@@ -216,7 +272,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Scrambled()
     {
         Scrambling = true;
-        ForgetTurns();
+        history.Clear();
         screen.Stats?.ScrambleStarted();
         FaceTurn[]? scramble = null;
         while (scramble == null)
@@ -237,14 +293,17 @@ internal sealed class CubeCommands
         screen.BuildCube();
         string text = Scrambles.Write(scramble);
         screen.Stats?.ScramblePlaying(text);
+        // At the fast speed (or the player's, if that is faster), a half turn as quick as a
+        // quarter: 25 turns take 125 frames, and five at instant.
+        int frames = 90 / DegreesPerFrame[Math.Max(screen.TurnSpeed, PlayerOptions.FastSpeed)];
         foreach (FaceTurn turn in scramble)
         {
             List<SceneObject> layer = cube.Face(turn.Face);
             LayerTurn quarter = Notation.Quarters(turn).First();
-            float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
+            float degrees = (turn.Quarters == 2 ? 180f : 90f) / frames;
             Turning = true;
             screen.Sounds.Play(GameSounds.ShuffleTurn);
-            for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
                 cube.Turn(layer, quarter.Direction(), degrees);
                 yield return null;

@@ -72,6 +72,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [Snapshot]
     public CubeStats? Stats;
 
+    /// <summary>Flashes the counter when a typed key is refused; optional.</summary>
+    [Snapshot]
+    public CounterFlash? Flash;
+
     /// <summary>The face buttons' colour swatches, told when the centres may have moved.</summary>
     [Snapshot]
     public FaceSwatches? Swatches;
@@ -96,6 +100,10 @@ public sealed class CubeManager : Component, ICubeScreen
     private bool Solving => commands.Solving;
 
     [Snapshot]
+    [SceneName("waiting")]
+    private int Waiting => commands.Waiting;
+
+    [Snapshot]
     [SceneName("scrambling")]
     private bool Scrambling => commands.Scrambling;
 
@@ -105,7 +113,7 @@ public sealed class CubeManager : Component, ICubeScreen
         drags = new DragReader(model);
     }
 
-    /// <summary>True when the cube takes a command: no turn, shuffle or played solution is running.</summary>
+    /// <summary>True when the cube takes a command: no turn, shuffle, played solution or lesson is running.</summary>
     public bool IsIdle => commands.IsIdle;
 
     /// <summary>True while a turn runs.</summary>
@@ -211,11 +219,21 @@ public sealed class CubeManager : Component, ICubeScreen
     /// <summary>Plays the game's solution; false while the cube is busy.</summary>
     internal bool PlaySolution(IReadOnlyList<FaceTurn> turns) => commands.PlaySolution(turns);
 
+    /// <summary>True while the coach plays a lesson's turns for the player to watch.</summary>
+    public bool IsPlayingLesson => commands.Demonstrating;
+
+    /// <summary>Plays a lesson's turns slowly as the player's own; false while the cube is busy.</summary>
+    internal bool PlayLesson(IReadOnlyList<FaceTurn> turns) => commands.PlayLesson(turns);
+
+    /// <summary>Stops a lesson being played after its current turn.</summary>
+    internal void StopLesson() => commands.StopLesson();
+
     /// <summary>
-    /// This frame's key presses in the order they came, each taken only if the cube is idle when
-    /// its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes the
-    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds.
-    /// None is taken while the screen's controls are hidden or a dialog waits for an answer.
+    /// This frame's key presses in the order they came: a face key turns its face (with Shift the
+    /// other way), Ctrl+Z undoes the player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it; these
+    /// wait their turn while one of the player's turns runs. S shuffles, N scrambles, C rebuilds,
+    /// each only while the cube is idle. None is taken while the screen's controls are hidden or a
+    /// dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
@@ -231,14 +249,14 @@ public sealed class CubeManager : Component, ICubeScreen
         if (press.Ctrl)
         {
             if (press.Key == Key.Z && !press.Shift)
-                commands.Undo();
+                commands.Typed(new TypedKey(TypedKind.Undo));
             else if (press.Key is Key.Y or Key.Z)
-                commands.Redo();
+                commands.Typed(new TypedKey(TypedKind.Redo));
             return;
         }
         int face = Array.IndexOf(FaceKeys, press.Key);
         if (face >= 0)
-            commands.PlayerTurn(press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]);
+            commands.Typed(new TypedKey(TypedKind.Turn, press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]));
         else if (press.Key == Key.S)
             commands.Shuffle();
         else if (press.Key == Key.C)
@@ -264,6 +282,10 @@ public sealed class CubeManager : Component, ICubeScreen
     Sounds ICubeScreen.Sounds => Sounds;
 
     int ICubeScreen.TurnSpeed => PlayerOptions.TurnSpeed.Read(Settings);
+
+    bool ICubeScreen.TypeAhead => PlayerOptions.TypeAhead.Read(Settings) == 1;
+
+    void ICubeScreen.TypedTooFar() => Flash?.Flash();
 
     CubeStats? ICubeScreen.Stats => Stats;
 

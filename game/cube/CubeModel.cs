@@ -45,6 +45,16 @@ internal sealed class CubeModel
         Core = pieces[CubeGrid.CoreIndex];
     }
 
+    /// <summary>Puts every piece back in its own cell, unturned: a solved cube again, without building one.</summary>
+    public void Reset()
+    {
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            pieces[k].LocalPosition = CubeGrid.Cell(k);
+            pieces[k].LocalRotation = Quaternion.Identity;
+        }
+    }
+
     /// <summary>The pieces whose rounded local coordinate on <paramref name="axis"/> (0 x, 1 y, 2 z) is <paramref name="value"/>, in creation order.</summary>
     public List<SceneObject> Layer(int axis, int value)
     {

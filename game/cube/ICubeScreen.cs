@@ -24,6 +24,12 @@ internal interface ICubeScreen
     /// <summary>The player's turn speed: 0 slow, 1 normal, 2 fast, 3 instant.</summary>
     int TurnSpeed { get; }
 
+    /// <summary>Whether keys typed while a turn runs wait their turn (else they are dropped).</summary>
+    bool TypeAhead { get; }
+
+    /// <summary>A typed key was refused: too many already wait.</summary>
+    void TypedTooFar();
+
     /// <summary>The turn counter and clock; the cube plays the same without one.</summary>
     CubeStats? Stats { get; }
 

@@ -56,6 +56,8 @@ public sealed class GameRuntime : IGameServices
 
     public DateTime UtcNow => services.CalendarStart is { } start ? start.AddSeconds(Time.Time) : DateTime.UtcNow;
 
+    public DateTime LocalTime(DateTime utc) => services.CalendarStart != null ? utc : utc.ToLocalTime();
+
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;
     public GameRandom Random => services.Random;

@@ -34,6 +34,13 @@ public interface IGameServices
     /// </summary>
     DateTime UtcNow { get; }
 
+    /// <summary>
+    /// A moment of that calendar as the player reads a clock: in the computer's time zone in a
+    /// player's game, in UTC (the calendar's own) in a scripted run, so that what a script sees
+    /// does not change with the machine it runs on.
+    /// </summary>
+    DateTime LocalTime(DateTime utc);
+
     /// <summary>The screen in pixels.</summary>
     Vector2 ScreenSize { get; }
 

@@ -8,7 +8,7 @@ namespace Twistmind.Platform.Ui;
 /// Turns the frame's pointer and keyboard input into UI events: button presses and clicks (a
 /// right-click or a click with Shift held is a button's other action, if it has one), the
 /// keyboard focus with the typing and editing keys of text-entry controls (<see cref="KeyboardFocus"/>),
-/// dragging the stick, and Esc (through the focus, so the focus follows what it closes). While a
+/// dragging the stick and the sliders the player sets, and Esc (through the focus, so the focus follows what it closes). While a
 /// modal panel is open only the controls inside it take any of these. Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
@@ -82,6 +82,8 @@ public sealed class UiSystem
         }
         else if (held && captured is Joystick stick && UiHit.IsUsable(stick, scene))
             stick.Drag(input.Pointer, UiHit.RectOf(stick, screen));
+        else if (held && captured is Slider slider && UiHit.IsUsable(slider, scene))
+            slider.PointAt(input.Pointer, UiHit.RectOf(slider, screen));
         else if (!held && wasHeld)
             Release(top, scene, input.HeldModifiers);
         wasHeld = held;
@@ -124,6 +126,8 @@ public sealed class UiSystem
             b.Pressed = true;
         if (top is Joystick stick)
             stick.Drag(pointer, UiHit.RectOf(stick, screen));
+        if (top is Slider slider)
+            slider.PointAt(pointer, UiHit.RectOf(slider, screen));
     }
 
     private void Release(Component? top, Scene scene, KeyModifiers held)

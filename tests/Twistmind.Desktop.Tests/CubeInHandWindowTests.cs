@@ -6,7 +6,8 @@ namespace Twistmind.Desktop.Tests;
 
 /// <summary>
 /// The cube in a player's hand, in the real window with the real mouse and keyboard driven by
-/// xdotool: level drags across the front face, a right-drag that turns the view, and V.
+/// xdotool: level drags across the front face, a right-drag that turns the view, V, and keys
+/// typed faster than the cube turns.
 /// (Part of <see cref="WindowTests"/>, so that these too run one at a time.)
 /// </summary>
 public sealed partial class WindowTests
@@ -83,6 +84,32 @@ public sealed partial class WindowTests
         view = Fields(folder.File("end.json"), "cameramovement");
         Assert.Equal([-90f, 0f], view.GetProperty("localRotation").EnumerateArray().Take(2).Select(a => a.GetSingle()));
         Assert.Equal(-90f, view.GetProperty("shownRotation")[0].GetSingle(), 0.5f);
+    }
+
+    /// <summary>
+    /// A player types faster than the cube turns: eight keys 120 ms apart, each pressed while the
+    /// turn before still runs. Every one of them plays, in order.
+    /// </summary>
+    [WindowFact]
+    public void KeysTypedAHundredAndTwentyMillisecondsApartAllPlayInOrder()
+    {
+        using var folder = new TempFolder();
+        string script = $"load 1\nframe 300\ndump {folder.File("end.json")}\n";
+        const string driver = """
+            sleep 1.5
+            xdotool key --delay 120 r u shift+r shift+u r r r r
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        JsonElement cube = Fields(folder.File("end.json"), "cubemanger");
+        string[] turns = [.. cube.GetProperty("history").EnumerateArray().Select(t => t.GetString()!)];
+        const string r = "LayerTurn { Axis = 2, Layer = 2, Sense = 1 }", u = "LayerTurn { Axis = 1, Layer = 0, Sense = 1 }";
+        const string rPrime = "LayerTurn { Axis = 2, Layer = 2, Sense = -1 }", uPrime = "LayerTurn { Axis = 1, Layer = 0, Sense = -1 }";
+        Assert.Equal([r, u, rPrime, uPrime, r, r, r, r], turns);
+        Assert.Equal(8, Fields(folder.File("end.json"), "cubestats").GetProperty("turns").GetInt32());
+        Assert.Equal(0, cube.GetProperty("waiting").GetInt32());
     }
 
     /// <summary>The snapshot fields of the first game component of type <paramref name="type"/>.</summary>

@@ -42,10 +42,10 @@ public sealed class KeyboardScreensTests
         using GameHarness game = GameHarness.Start(0);
         game.Frame();
 
-        Assert.Equal(["Play Cube", "Play Riddles", "Read Me Button", "Other Games Button", "Quit Button", "Rate Button", "Play Cube", "Rate Button"],
-            Walk(game, "Tab Tab Tab Tab Tab Tab Tab Shift+Tab", "/Canvas/Main Menu/"));
+        Assert.Equal(["Play Cube", "Play Riddles", "Read Me Button", "Other Games Button", "Settings Button", "Quit Button", "Rate Button", "Play Cube", "Rate Button"],
+            Walk(game, "Tab Tab Tab Tab Tab Tab Tab Tab Shift+Tab", "/Canvas/Main Menu/"));
         // From the corner button the arrows climb the column, and nothing lies below the corner.
-        Assert.Equal(["Quit Button", "Other Games Button", "Read Me Button", "Other Games Button", "Quit Button", "Rate Button", "Rate Button"],
+        Assert.Equal(["Quit Button", "Settings Button", "Other Games Button", "Settings Button", "Quit Button", "Rate Button", "Rate Button"],
             Walk(game, "Up Up Up Down Down Down Down", "/Canvas/Main Menu/"));
     }
 
