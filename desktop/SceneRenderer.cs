@@ -20,6 +20,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How far a highlighted renderer's colour moves toward white.</summary>
     private const float HighlightShade = 0.35f;
 
+    /// <summary>A mark's reach as a share of its sticker's shorter side.</summary>
+    private const float MarkReach = 0.23f;
+
+    /// <summary>A mark lies this far above its sticker's face, clear of it in the depth test.</summary>
+    private const float MarkLift = PieceGeometry.StickerLift + 0.0015f;
+
     private readonly MeshLibrary meshes = new();
     private readonly PieceShader shader = new();
     private readonly SupersampledPass pass = new();
@@ -140,6 +146,13 @@ public sealed class SceneRenderer : IDisposable
         float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
         Rgba color = renderer.Highlighted ? renderer.Color.Rgba.Shade(HighlightShade) : renderer.Color.Rgba;
         shader.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
+        // A sticker's colour may carry a mark, drawn on it while the player has marks shown.
+        if (renderer.Mesh == MeshKind.Sticker && renderer.Color.Mark is { } mark)
+        {
+            float reach = MarkReach * MathF.Min(MathF.Abs(renderer.Size.X), MathF.Abs(renderer.Size.Z));
+            Matrix4x4 onSticker = Matrix4x4.CreateScale(reach, 1f, reach) * Matrix4x4.CreateTranslation(0f, MarkLift, 0f) * renderer.SceneObject.LocalToWorld;
+            shader.Draw(meshes.Mark(mark.Shape), onSticker, mark.Ink.ToColor(), gloss);
+        }
     }
 
     public void Dispose()

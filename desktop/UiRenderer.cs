@@ -28,8 +28,13 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly TextBlockCache textBlocks = new();
     private readonly SmoothShapes shapes = new();
+    private readonly MarkPainter marks;
 
-    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+    public UiRenderer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        marks = new MarkPainter(shapes);
+    }
 
     public void Dispose() => shapes.Dispose();
 
@@ -114,6 +119,9 @@ public sealed class UiRenderer : IDisposable
             byte[] letter = Utf8Of(cube.Letters[face.Index]);
             float width = FontLibrary.Width(fonts.Bold, letter, size);
             FontLibrary.Draw(fonts.Bold, letter, face.Centre - new Vector2(width, size) / 2f, size, cube.LetterColors[face.Index].ToColor());
+            // The mark keeps to a corner of the face, clear of the letter.
+            if (cube.Colors[face.Index].Mark is { } mark)
+                marks.Draw(mark, face.Centre + (face.A - face.Centre) * 0.62f, size * 0.3f);
         }
     }
 
@@ -146,6 +154,9 @@ public sealed class UiRenderer : IDisposable
         {
             case ShapeKind.Rectangle:
                 Raylib.DrawRectangleRec(ToRectangle(r), color);
+                // A swatch of a colour with a mark (a face button's, a pictured sticker) carries it too.
+                if (shape.Color.Mark is { } mark)
+                    marks.Draw(mark, r.Center, radius * 0.62f);
                 break;
             case ShapeKind.Circle:
                 shapes.Ellipse(new Vector2(MathF.Round(r.Center.X), MathF.Round(r.Center.Y)), r.Width / 2f, r.Height / 2f, color);

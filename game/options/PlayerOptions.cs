@@ -27,6 +27,9 @@ public static class PlayerOptions
     /// <summary>The colours of the whole game: the classic ones, high contrast, or safe for colour-blind eyes.</summary>
     public static Option Theme { get; } = new("theme", ClassicTheme, ColourBlindTheme, ClassicTheme, 1, v => ThemeWords[v]);
 
+    /// <summary>1: a small shape of its own on each sticker colour, so the colours can be told apart without seeing them.</summary>
+    public static Option Symbols { get; } = new("symbols", 0, 1, 0, 1, OnOff);
+
     /// <summary>1: keys typed while a layer turns wait their turn; 0: they are dropped.</summary>
     public static Option TypeAhead { get; } = new("typeahead", 0, 1, 1, 1, v => v == 0 ? "Dropped" : "Wait");
 
@@ -36,10 +39,10 @@ public static class PlayerOptions
     /// <summary>1: fifteen seconds of inspection after a Scramble, with its penalties; 0: the clock waits for the first turn alone.</summary>
     public static Option Inspection { get; } = new("inspection", 0, 1, 1, 1, OnOff);
 
-    public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Theme, Sound, Inspection];
+    public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Theme, Symbols, Sound, Inspection];
 
     /// <summary>
-    /// Sets the game up as the options say: the volume and the theme, which take effect at once;
+    /// Sets the game up as the options say: the volume, the theme and the symbols, which take effect at once;
     /// the turn speed and the keys during a turn are read when they are needed.
     /// </summary>
     public static void Apply(IGameServices services)
@@ -49,6 +52,7 @@ public static class PlayerOptions
         int theme = Theme.Read(services.Settings);
         if (theme < services.Themes.Count)
             services.Palette.Recolour(services.Themes[theme]);
+        services.Palette.MarksShown = Symbols.Read(services.Settings) == 1;
     }
 
     private static string OnOff(int value) => value == 0 ? "Off" : "On";

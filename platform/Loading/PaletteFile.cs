@@ -10,6 +10,9 @@ namespace Twistmind.Platform.Loading;
 /// an opacity of its own, <c>text.bright alpha 30%</c>. A name is lower-case words of letters and
 /// digits, joined by dots or hyphens: <c>sticker.up</c>, <c>riddle.sock-dark</c>. Blank lines and
 /// lines starting with # are skipped.
+/// <para>A line <c>mark NAME = SHAPE in INK</c> gives a colour a mark, a small shape drawn in
+/// the colour INK on what the colour paints while marks are shown: <c>mark sticker.up = circle in
+/// letter.up</c>. The shapes are circle, square, diamond, triangle, plus (an upright cross) and cross (an X).</para>
 /// <para>A theme file gives some of the game palette's colours other values, in the same lines;
 /// every colour it leaves alone, and every one defined as another's, follows from those. So a
 /// theme that changes a base tone changes the roles named after it too.</para>
@@ -19,13 +22,18 @@ namespace Twistmind.Platform.Loading;
 internal static class PaletteFile
 {
     private const string Keyword = "colour ";
+    private const string MarkKeyword = "mark ";
+    private const string InkWord = " in ";
     private const string AlphaWord = " alpha ";
 
     /// <summary>What a line says a colour is: a value, or another colour's value with an opacity of its own (null keeps the other's).</summary>
     internal sealed record Definition(string Name, int Line, Rgba? Value, string? Alias, float? Alpha);
 
-    /// <summary>The colours of one file, in the order written, with the file they come from.</summary>
-    internal sealed record Definitions(string File, IReadOnlyList<Definition> Lines);
+    /// <summary>A line that gives a colour a mark.</summary>
+    internal sealed record MarkLine(string Name, int Line, MarkShape Shape, string Ink);
+
+    /// <summary>The colours of one file, in the order written, and their marks, with the file they come from.</summary>
+    internal sealed record Definitions(string File, IReadOnlyList<Definition> Lines, IReadOnlyList<MarkLine> Marks);
 
     /// <summary>Reads and checks the game's palette.</summary>
     public static Palette Read(string file, string text) => Build(Parse(file, text), overrides: null);
@@ -49,6 +57,8 @@ internal static class PaletteFile
     public static Palette ReadTheme(string file, string text, Definitions palette)
     {
         Definitions theme = Parse(file, text);
+        if (theme.Marks.Count > 0)
+            throw Error(file, theme.Marks[0].Line, $"a theme gives colours other values; the marks are {palette.File}'s");
         var names = palette.Lines.Select(d => d.Name).ToHashSet(StringComparer.Ordinal);
         foreach (Definition d in theme.Lines)
         {
@@ -74,6 +84,7 @@ internal static class PaletteFile
     private static Definitions Parse(string file, string text)
     {
         var lines = new List<Definition>();
+        var marks = new List<MarkLine>();
         var definedAt = new Dictionary<string, int>(StringComparer.Ordinal);
         string[] rows = text.Split('\n');
         for (int i = 0; i < rows.Length; i++)
@@ -83,6 +94,11 @@ internal static class PaletteFile
             if (content.Trim().Length == 0 || content.TrimStart().StartsWith('#'))
                 continue;
             int equals = content.IndexOf('=');
+            if (content.StartsWith(MarkKeyword, StringComparison.Ordinal) && equals > 0)
+            {
+                marks.Add(MarkOf(file, line, content[MarkKeyword.Length..equals].Trim(), content[(equals + 1)..].Trim()));
+                continue;
+            }
             if (!content.StartsWith(Keyword, StringComparison.Ordinal) || equals < 0)
                 throw Error(file, line, $"expected \"colour NAME = #RRGGBB\" at the start of the line, found \"{content}\"");
             string name = content[Keyword.Length..equals].Trim();
@@ -94,7 +110,19 @@ internal static class PaletteFile
             lines.Add(Value(file, line, name, value));
             definedAt[name] = line;
         }
-        return new Definitions(file, lines);
+        return new Definitions(file, lines, marks);
+    }
+
+    private static MarkLine MarkOf(string file, int line, string name, string value)
+    {
+        int inkAt = value.IndexOf(InkWord, StringComparison.Ordinal);
+        string shape = inkAt < 0 ? value : value[..inkAt].Trim();
+        if (inkAt < 0 || !Enum.TryParse(shape, ignoreCase: true, out MarkShape kind) || !shape.All(char.IsAsciiLetterLower))
+        {
+            string shapes = string.Join(", ", Enum.GetNames<MarkShape>().Select(n => n.ToLowerInvariant()));
+            throw Error(file, line, $"mark {name}: expected \"SHAPE in COLOUR\", SHAPE one of {shapes}, found \"{value}\"");
+        }
+        return new MarkLine(name, line, kind, value[(inkAt + InkWord.Length)..].Trim());
     }
 
     private static Definition Value(string file, int line, string name, string value)
@@ -130,6 +158,13 @@ internal static class PaletteFile
             Definition d = replaced != null && replaced.TryGetValue(own.Name, out Definition? theirs) ? theirs : own;
             string file = d == own ? palette.File : overrides!.File;
             result.Add(d.Name, d.Value ?? Aliased(file, d, result, palette.File, own != d));
+        }
+        foreach (MarkLine mark in palette.Marks)
+        {
+            if (!result.TryFind(mark.Name, out _) || !result.TryFind(mark.Ink, out _))
+                throw Error(palette.File, mark.Line, $"mark {mark.Name}: no colour \"{(result.TryFind(mark.Name, out _) ? mark.Ink : mark.Name)}\" in the palette");
+            if (!result.SetMark(mark.Name, mark.Shape, mark.Ink))
+                throw Error(palette.File, mark.Line, $"mark {mark.Name}: the colour has a mark already");
         }
         return result;
     }

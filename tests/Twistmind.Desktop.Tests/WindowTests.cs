@@ -147,6 +147,42 @@ public sealed partial class WindowTests
     }
 
     /// <summary>
+    /// The coach with the real mouse and keyboard: a held click on Teach me, H, and a held click
+    /// on the card's Show me, which plays the lesson's key as the player's own turn. After R the
+    /// lesson is one key, lifting the yellow edge R moved into the middle layer up into the daisy.
+    /// </summary>
+    [WindowFact]
+    public void TeachMeHintAndShowMePlayTheLessonInTheWindow()
+    {
+        using var folder = new TempFolder();
+        string script = $"load 1\nframe 600\ndump {folder.File("end.json")}\n";
+        // Teach me is the right half of the switch beside Hint; Show me the card's lower right button.
+        string driver = """
+            sleep 1.5
+            xdotool key r
+            sleep 0.5
+            xdotool mousemove --window "$WINDOW" 289 116 mousedown 1 sleep 0.1 mouseup 1
+            sleep 0.5
+            xdotool key h
+            sleep 0.5
+            xdotool mousemove --window "$WINDOW" 304 417 mousedown 1 sleep 0.1 mouseup 1
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        JsonElement[] components = [.. end.RootElement.GetProperty("objects").EnumerateArray().SelectMany(o => o.GetProperty("components").EnumerateArray())];
+        JsonElement Fields(string type) => components.Single(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+        Assert.True(Fields("cubecoach").GetProperty("teachMe").GetBoolean());
+        Assert.Equal(2, Fields("cubestats").GetProperty("turns").GetInt32());
+        Assert.Equal(1, Fields("cubestats").GetProperty("hints").GetInt32());
+        Assert.Equal(1, end.RootElement.GetProperty("settings").GetProperty("hintmode").GetInt32());
+        Assert.Equal(1, Fields("cubecoach").GetProperty("KeysFollowed").GetInt32());
+        Assert.False(Fields("cubecoach").GetProperty("LeftKeys").GetBoolean());
+    }
+
+    /// <summary>
     /// A player lets go of Shift or Ctrl right after the letter, so the letter's press and the
     /// modifier's release reach the game in one batch of window events: the letter still counts
     /// with its modifier. A Shift let go well before the letter does not carry over to it.

@@ -17,7 +17,7 @@ public sealed class FrameAllocationTests
     // Beside the cube, where the first ray of a press meets nothing: the press orbits.
     private static readonly Vector2 OffCube = new(640, 110);
 
-    public static TheoryData<string> IdleScreens() => new() { "menu", "read-me panel", "other games panel", "cube", "tutorial page", "history panel", "replay", "riddles", "riddle panel" };
+    public static TheoryData<string> IdleScreens() => new() { "menu", "read-me panel", "other games panel", "cube", "tutorial page", "lesson card", "history panel", "replay", "riddles", "riddle panel" };
 
     [Theory]
     [MemberData(nameof(IdleScreens))]
@@ -98,7 +98,7 @@ public sealed class FrameAllocationTests
         GameHarness game = screen switch
         {
             "menu" or "read-me panel" or "other games panel" => GameHarness.Start(0),
-            "cube" or "tutorial page" or "history panel" or "replay" => GameHarness.Start(1),
+            "cube" or "tutorial page" or "lesson card" or "history panel" or "replay" => GameHarness.Start(1),
             _ => GameHarness.Start(2),
         };
         game.Frame(2);
@@ -115,6 +115,17 @@ public sealed class FrameAllocationTests
             game.Click("/Learn/Contents/Go 1");
             game.Frame(2);
             Assert.True(game.Find("/Learn/Page 1").ActiveInHierarchy);
+        }
+        if (screen == "lesson card")
+        {
+            // The coach's card open on a lesson for a turned cube, its Show me waiting. The turn is
+            // the game's, so the player's clock, which redraws its label each second, stays still.
+            game.Click("/Hud/Coach/Teach Me");
+            game.Component<CubeManager>().PlaySolution([new Game.Cube.Solving.FaceTurn(CubeGrid.Right, 1)]);
+            game.Frame(60);
+            game.Press(Key.H);
+            game.Frame(2);
+            Assert.True(game.Find("/Hud/Lesson").ActiveInHierarchy);
         }
         if (screen is "history panel" or "replay")
         {

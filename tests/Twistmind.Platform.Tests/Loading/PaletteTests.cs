@@ -201,4 +201,41 @@ public sealed class PaletteTests
 
         Assert.Equal(message, e.Message);
     }
+
+    [Fact]
+    public void A_colour_may_carry_a_mark_drawn_in_another_colour_while_marks_are_shown()
+    {
+        Palette palette = Read("colour lamp = #FFFF00\ncolour ink = #000000\nmark lamp = triangle in ink\n");
+
+        Assert.Null(palette["lamp"].Mark);
+        long version = palette.Version;
+        palette.MarksShown = true;
+        Assert.True(palette.Version > version, "the window would not draw the marks");
+        Assert.Equal(MarkShape.Triangle, palette["lamp"].Mark!.Value.Shape);
+        Assert.Equal(Hex("#000000"), palette["lamp"].Mark!.Value.Ink.Rgba);
+        Assert.Null(palette["ink"].Mark);
+    }
+
+    [Theory]
+    [InlineData("colour a = #FFFFFF\nmark a = star in a\n", "scenes/theme.palette:2: /: mark a: expected \"SHAPE in COLOUR\", SHAPE one of circle, square, diamond, triangle, plus, cross, found \"star in a\"")]
+    [InlineData("colour a = #FFFFFF\nmark a = Circle in a\n", "scenes/theme.palette:2: /: mark a: expected \"SHAPE in COLOUR\"")]
+    [InlineData("colour a = #FFFFFF\nmark a = circle\n", "scenes/theme.palette:2: /: mark a: expected \"SHAPE in COLOUR\"")]
+    [InlineData("colour a = #FFFFFF\nmark b = circle in a\n", "scenes/theme.palette:2: /: mark b: no colour \"b\" in the palette")]
+    [InlineData("colour a = #FFFFFF\nmark a = circle in ink\n", "scenes/theme.palette:2: /: mark a: no colour \"ink\" in the palette")]
+    [InlineData("colour a = #FFFFFF\nmark a = circle in a\nmark a = square in a\n", "scenes/theme.palette:3: /: mark a: the colour has a mark already")]
+    public void A_mistake_in_a_mark_names_its_line(string palette, string message)
+    {
+        var e = Assert.Throws<SceneLoadException>(() => Read(palette));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void A_theme_cannot_change_the_marks()
+    {
+        using SceneFolder folder = Themed("colour tone = #FF0000\ncolour lamp = #00FF00\nmark lamp = circle in tone\n", ("night.palette", "mark lamp = square in tone\n"));
+
+        var e = Assert.Throws<SceneLoadException>(() => new SceneLibrary(folder.Path, FixtureGame.ComponentTypes));
+
+        Assert.Equal("scenes/night.palette:1: /: a theme gives colours other values; the marks are scenes/room.palette's", e.Message);
+    }
 }
