@@ -1,4 +1,5 @@
 using System.Reflection;
+using Twistmind.Game.Cube;
 using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Game.Options;
@@ -49,11 +50,12 @@ public static class TwistmindGame
     /// <summary>
     /// The game's own services for a player's run: the solver, its tables kept in the player's
     /// cache folder (a run that cannot keep them there still plays; it says why on standard
-    /// error), and the history of solves, which lives as long as the run.
+    /// error), the history of solves and the kept cube, which live as long as the run.
     /// </summary>
     public static ServiceSet PlayerServices() => new(
         CubeSolver.InCacheFolder(
             UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
             problem => Console.Error.WriteLine($"twistmind: {problem}")),
-        new SolveHistory());
+        new SolveHistory(),
+        new KeptCube());
 }

@@ -5,9 +5,9 @@ using Twistmind.Game.Cube.Solving;
 namespace Twistmind.Benchmarks;
 
 /// <summary>
-/// Measured runs of the solver, on one thread, every solution checked on its cube.
-/// <c>solver</c>: the tables' build, write and read times and size, then the default and the
-/// thorough search on 1000 random cubes. <c>solve-file CUBES OUT [--target N] [--probes N]</c>:
+/// Measured runs of the solver, on one thread (the tables' build uses all cores), every
+/// solution checked on its cube. <c>solver</c>: the tables' build, write and read times and size,
+/// then the default and the thorough search on 1000 random cubes. <c>solve-file CUBES OUT [--target N] [--probes N]</c>:
 /// the cubes of a file, one a line, each given by the scramble at the end of its line (after an
 /// optional tab-separated field); OUT gets <c>index, milliseconds, solution</c> a line, and the
 /// summary goes to standard output.
@@ -18,9 +18,12 @@ public static class SolverRun
 
     public static int Print(int count = 1000)
     {
-        // The first build also pays for the JIT; the second one is what a player's machine does.
-        _ = SolverTables.Build();
+        // The first build also pays for the JIT, as a player's first start does with a build that
+        // is not ReadyToRun; the second is the build alone.
         var clock = Stopwatch.StartNew();
+        _ = SolverTables.Build();
+        double first = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         SolverTables tables = SolverTables.Build();
         double build = clock.Elapsed.TotalMilliseconds;
         string file = Path.Combine(Path.GetTempPath(), $"twistmind-bench-{Environment.ProcessId}.bin");
@@ -41,7 +44,8 @@ public static class SolverRun
             }
             Console.WriteLine("| measure | value |");
             Console.WriteLine("|---|---|");
-            Console.WriteLine(string.Format(Inv, "| table build | {0:F0} ms |", build));
+            Console.WriteLine(string.Format(Inv, "| table build, first in the process (JIT included) | {0:F0} ms |", first));
+            Console.WriteLine(string.Format(Inv, "| table build, again | {0:F0} ms |", build));
             Console.WriteLine(string.Format(Inv, "| table file write | {0:F0} ms |", write));
             Console.WriteLine(string.Format(Inv, "| table file read and hash check (best of 3) | {0:F0} ms |", read));
             Console.WriteLine(string.Format(Inv, "| tables, in memory and on disk | {0:F1} MB |", tables.ByteCount / 1e6));
@@ -107,12 +111,21 @@ public static class SolverRun
             Median, P90, Max, Mean, MeanLength, MaxLength, MeanProbes);
     }
 
-    /// <summary>Solves every cube, after solving the first hundred once to warm up, and checks every solution.</summary>
+    /// <summary>
+    /// Solves every cube once and checks every solution, after two seconds of solving other
+    /// (random) cubes: by then the runtime has compiled the search at its best, and the cubes
+    /// measured have not been seen, so their parts of the tables are not in the caches yet.
+    /// </summary>
     private static Summary Measure(SolverTables tables, CubieCube[] cubes, SearchLimits limits, TextWriter? output)
     {
         var search = new TwoPhaseSearch(tables);
-        foreach (CubieCube cube in cubes.Take(100))
+        var warm = Stopwatch.StartNew();
+        foreach (CubieCube cube in RandomCubes(100_000, seed: 2))
+        {
             _ = search.Solve(cube, limits);
+            if (warm.Elapsed.TotalSeconds > 2)
+                break;
+        }
 
         var times = new double[cubes.Length];
         var lengths = new int[cubes.Length];

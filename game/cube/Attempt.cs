@@ -110,6 +110,30 @@ internal sealed class Attempt
         (int)Math.Clamp(Math.Round(Elapsed * 1000), 0, int.MaxValue),
         Turns, Hints, Penalty, Scramble, string.Join(' ', moves));
 
+    /// <summary>The attempt as it is kept while the cube screen is closed: its clock and inspection as durations at <paramref name="now"/>.</summary>
+    public CubeRecord.AttemptState Kept(double now)
+    {
+        Tick(now);
+        return new(Turns, Hints, Running, Elapsed, Recorded, Armed, Inspecting ? now - InspectingSince : -1, Penalty, Scramble, [.. moves]);
+    }
+
+    /// <summary>The attempt as <paramref name="kept"/> left it, its clock and inspection going on from <paramref name="now"/>.</summary>
+    public void Restore(CubeRecord.AttemptState kept, double now)
+    {
+        Clear();
+        Turns = kept.Turns;
+        Hints = kept.Hints;
+        Recorded = kept.Recorded;
+        Armed = kept.Armed;
+        InspectingSince = kept.Armed && kept.Inspected >= 0 ? now - kept.Inspected : -1;
+        Penalty = kept.Penalty;
+        Scramble = kept.Scramble;
+        moves.AddRange(kept.Moves);
+        Running = kept.Running;
+        StartedAt = now - kept.Elapsed;
+        Elapsed = kept.Elapsed;
+    }
+
     private void Start(double now)
     {
         Running = true;

@@ -8,11 +8,11 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Only keys typed while one of the player's turns runs may wait instead (<see cref="TypeAhead"/>):
-/// they play in order after it, and while two or more wait each turn goes at twice its speed, so
-/// the cube keeps up with the typing. Turns are animated here, at the player's turn speed; the
-/// player's turns since the last shuffle, scramble or rebuild are kept for undo and redo; the
-/// shuffle, the game's own solution and the coach's lessons play their turns through the same
+/// otherwise. Only keys typed while one of the player's turns runs may wait instead
+/// (<see cref="PlayerTurns"/>): they play in order after it, and while two or more wait each turn
+/// goes at twice its speed, so the cube keeps up with the typing. Turns are animated here, at the
+/// player's turn speed; the player's own turns are kept for undo and redo by <see cref="PlayerTurns"/>;
+/// the shuffle, the game's own solution and the coach's lessons play their turns through the same
 /// routine, a scramble at the fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
@@ -29,10 +29,11 @@ internal sealed class CubeCommands
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
 
-    private readonly TurnHistory history = new();
+    private readonly PlayerTurns players;
     private readonly LessonPlay lesson = new();
 
-    private readonly TypeAhead waiting = new();
+    // The turn that runs: its pieces, what it does, how far it has come, and whether it is the player's.
+    private (List<SceneObject> Layer, LayerTurn Turn, int Angle, bool ByPlayer)? running;
 
     /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
     public static int TurnStep(int speed) => DegreesPerFrame[speed];
@@ -41,6 +42,7 @@ internal sealed class CubeCommands
     {
         this.cube = cube;
         this.screen = screen;
+        players = new PlayerTurns(this, screen);
     }
 
     /// <summary>True while a turn runs.</summary>
@@ -60,72 +62,17 @@ internal sealed class CubeCommands
 
     public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
-    /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history.Turns;
+    /// <summary>True while a turn of the player's runs, which typed keys may wait for.</summary>
+    public bool PlayerTurnRunning => running is { ByPlayer: true } && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
-    /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => history.OnCube;
+    public PlayerTurns Players => players;
 
-    /// <summary>How many typed keys wait for the running turn to end.</summary>
-    public int Waiting => waiting.Count;
+    public List<LayerTurn> History => players.History;
 
-    /// <summary>
-    /// A key the player typed. Played at once while the cube is idle. Typed while one of the
-    /// player's turns runs it waits its turn, when the player lets keys wait; a key more than
-    /// <see cref="TypeAhead.MaxWaiting"/> is refused and the screen told. Typed while the game
-    /// turns the cube itself (a shuffle, a scramble, its solution, a lesson's Show me) it is
-    /// dropped, as any command is.
-    /// </summary>
-    public void Typed(TypedKey key)
-    {
-        if (IsIdle)
-            Play(key);
-        else if (Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating && screen.TypeAhead && !waiting.TryAdd(key))
-            screen.TypedTooFar();
-    }
+    public int OnCube => players.OnCube;
 
-    /// <summary>A turn the player asked for: remembered for undo, then started. False when the cube was busy.</summary>
-    public bool PlayerTurn(LayerTurn turn)
-    {
-        if (!IsIdle)
-            return false;
-        history.Add(turn);
-        StartTurn(turn);
-        return true;
-    }
-
-    /// <summary>Takes back the player's last turn on the cube, if there is one; false when none started.</summary>
-    public bool Undo()
-    {
-        if (!IsIdle || !history.TryUndo(out LayerTurn back))
-            return false;
-        StartTurn(back);
-        return true;
-    }
-
-    /// <summary>Makes the last undone turn again, if there is one; false when none started.</summary>
-    public bool Redo()
-    {
-        if (!IsIdle || !history.TryRedo(out LayerTurn again))
-            return false;
-        StartTurn(again);
-        return true;
-    }
-
-    /// <summary>Does what a typed key asks; true when a turn started.</summary>
-    private bool Play(TypedKey key) => key.Kind switch
-    {
-        TypedKind.Undo => Undo(),
-        TypedKind.Redo => Redo(),
-        _ => PlayerTurn(key.Turn),
-    };
-
-    /// <summary>The keys that waited, in order, until one starts a turn (an undo with nothing to take back starts none).</summary>
-    private void PlayWaiting()
-    {
-        while (IsIdle && waiting.TryTake(out TypedKey key))
-            Play(key);
-    }
+    /// <summary>A turn the player asked for (a button, a drag): remembered for undo, then started. False when the cube was busy.</summary>
+    public bool PlayerTurn(LayerTurn turn) => players.Turn(turn);
 
     public void Shuffle()
     {
@@ -145,9 +92,10 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return;
-        history.Clear();
+        players.Forget();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
+        screen.Changed();
     }
 
     /// <summary>
@@ -175,11 +123,30 @@ internal sealed class CubeCommands
 
     private void LessonTurn(LayerTurn quarter)
     {
-        history.Add(quarter);
+        players.Remember(quarter);
         StartTurn(quarter, slow: true);
     }
 
-    private void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
+    /// <summary>Starts the turn routine on <paramref name="turn"/>'s layer; its first step is at once.</summary>
+    internal void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
+
+    /// <summary>
+    /// The screen is closing: the turn that runs is finished at once, with what the end of a turn
+    /// does (the completion test, the counter told), so what the cube keeps is a cube at rest with
+    /// every counted turn on it. Keys still waiting are dropped; a solution being played ends
+    /// without a record.
+    /// </summary>
+    public void FinishNow()
+    {
+        players.DropWaiting();
+        if (running is { } turn)
+        {
+            cube.Turn(turn.Layer, turn.Turn.Direction(), 90 - turn.Angle);
+            EndTurn(turn.ByPlayer);
+        }
+        if (Solving)
+            screen.Stats?.SolvedByGame(false);
+    }
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
     private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
@@ -191,25 +158,37 @@ internal sealed class CubeCommands
         int speed = DegreesPerFrame[slow ? 0 : screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
+        running = (layer, turn, 0, byPlayer);
         if (byPlayer)
             screen.Stats?.PlayerTurnStarted(turn);
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
             // Twice as fast while keys pile up; the last step lands on the quarter exactly.
-            int step = Math.Min(90 - angle, waiting.Count >= 2 ? 2 * speed : speed);
+            int step = Math.Min(90 - angle, players.Waiting >= 2 ? 2 * speed : speed);
             cube.Turn(layer, turn.Direction(), step);
             angle += step;
+            running = (layer, turn, angle, byPlayer);
             yield return null;
         }
-        while (angle < 90);
+        while (angle < 90 && running != null);
 
+        // A turn the screen's end finished at once has had its end already.
+        if (running != null)
+            EndTurn(byPlayer);
+    }
+
+    /// <summary>The end of a turn: the cube is idle, tested and kept; then what typed keys wait starts.</summary>
+    private void EndTurn(bool byPlayer)
+    {
+        running = null;
         Turning = false;
         screen.TurnEnded();
         bool complete = cube.IsComplete();
         if (byPlayer)
             screen.Stats?.PlayerTurnEnded(complete);
-        PlayWaiting();
+        screen.Changed();
+        players.PlayWaiting();
     }
 
     private IEnumerator<WaitSeconds?> Solution(IReadOnlyList<FaceTurn> turns)
@@ -217,7 +196,7 @@ internal sealed class CubeCommands
         Solving = true;
         screen.Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
-        history.Clear();
+        players.Forget();
         foreach (FaceTurn turn in turns)
         {
             foreach (LayerTurn quarter in Notation.Quarters(turn))
@@ -230,13 +209,14 @@ internal sealed class CubeCommands
         }
         Solving = false;
         screen.Stats?.SolvedByGame(cube.IsComplete());
+        screen.Changed();
     }
 
     /// <summary>16 to 30 random face turns, a second apart.</summary>
     private IEnumerator<WaitSeconds?> Shuffled()
     {
         Shuffling = true;
-        history.Clear();
+        players.Forget();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
@@ -262,6 +242,7 @@ internal sealed class CubeCommands
         Shuffling = false;
         // Written down as a scramble, the shuffle can be played again from a solved cube.
         screen.Stats?.ShuffleEnded(cube.IsComplete(), fromSolved ? Scrambles.Write(Scrambles.Joined(faces)) : "");
+        screen.Changed();
     }
 
     /// <summary>
@@ -272,7 +253,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Scrambled()
     {
         Scrambling = true;
-        history.Clear();
+        players.Forget();
         screen.Stats?.ScrambleStarted();
         FaceTurn[]? scramble = null;
         while (scramble == null)
@@ -313,5 +294,6 @@ internal sealed class CubeCommands
         Scrambling = false;
         screen.TurnEnded();
         screen.Stats?.ScrambleEnded(text, cube.IsComplete());
+        screen.Changed();
     }
 }

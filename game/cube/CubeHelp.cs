@@ -66,6 +66,9 @@ public sealed class CubeHelp : Component
         HintArrow.SetActive(false);
         SolveConfirm.SetActive(false);
         HintText.Text = "";
+        // A kept cube that could not be read is said here once, for as long as two hints.
+        if (Services.Get<KeptCube>().TakeNotice() is { } notice)
+            Say(notice, 2 * HintSeconds);
     }
 
     protected override void OnFrame()
@@ -179,15 +182,16 @@ public sealed class CubeHelp : Component
         else
         {
             Stats.HintTaken();
+            Cube.AttemptChanged();
             ShowHint(reading.OnScreen(result.Turns[0]));
         }
     }
 
-    /// <summary>Says <paramref name="text"/> on the hint's line until <see cref="HintSeconds"/> pass or the cube turns.</summary>
-    private void Say(string text)
+    /// <summary>Says <paramref name="text"/> on the hint's line until <paramref name="seconds"/> (else <see cref="HintSeconds"/>) pass or the cube turns.</summary>
+    private void Say(string text, float? seconds = null)
     {
         HintText.Text = text;
-        messageUntil = Time.Time + HintSeconds;
+        messageUntil = Time.Time + (seconds ?? HintSeconds);
     }
 
     private void ShowHint(FaceTurn turn)

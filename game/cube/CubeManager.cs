@@ -27,9 +27,6 @@ public sealed class CubeManager : Component, ICubeScreen
     [ComponentPart]
     private readonly DragReader drags;
 
-    /// <summary>The face keys in face order: U D L R F B.</summary>
-    private static readonly Key[] FaceKeys = [Key.U, Key.D, Key.L, Key.R, Key.F, Key.B];
-
     /// <summary>The piece template from which every piece is instanced.</summary>
     [Template(typeof(CubePiece))]
     [Snapshot]
@@ -101,7 +98,7 @@ public sealed class CubeManager : Component, ICubeScreen
 
     [Snapshot]
     [SceneName("waiting")]
-    private int Waiting => commands.Waiting;
+    private int Waiting => commands.Players.Waiting;
 
     [Snapshot]
     [SceneName("scrambling")]
@@ -123,7 +120,25 @@ public sealed class CubeManager : Component, ICubeScreen
 
     internal CubeCommands Commands => commands;
 
-    protected override void OnStart() => BuildCube();
+    protected override void OnStart()
+    {
+        BuildCube();
+        // The cube comes back as the player left it, on this screen or in an earlier run.
+        var keeper = Services.Get<KeptCube>();
+        keeper.Open(Settings);
+        if (keeper.SetOut(model, commands, Stats?.Attempt, Time.Time))
+        {
+            Stats?.Restored();
+            Swatches?.Refresh(model);
+        }
+    }
+
+    /// <summary>The screen closes, or the game ends: the turn under way is finished and the cube kept.</summary>
+    protected override void OnSceneEnd()
+    {
+        commands.FinishNow();
+        Keep();
+    }
 
     protected override void OnFrame() => TakeKeys();
 
@@ -146,24 +161,12 @@ public sealed class CubeManager : Component, ICubeScreen
     public void TurnBack() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back]);
 
     // The other way round: a right-click on a face button, or a click with Shift held.
-
-    [SceneName("buttonupprime")]
-    public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
-
-    [SceneName("buttondownprime")]
-    public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
-
-    [SceneName("buttonleftprime")]
-    public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
-
-    [SceneName("buttonrightprime")]
-    public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
-
-    [SceneName("buttonfrontprime")]
-    public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
-
-    [SceneName("buttonbackprime")]
-    public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
+    [SceneName("buttonupprime")] public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
+    [SceneName("buttondownprime")] public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
+    [SceneName("buttonleftprime")] public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
+    [SceneName("buttonrightprime")] public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
+    [SceneName("buttonfrontprime")] public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
+    [SceneName("buttonbackprime")] public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
 
     [SceneName("shufle")]
     public void Shuffle() => commands.Shuffle();
@@ -229,11 +232,8 @@ public sealed class CubeManager : Component, ICubeScreen
     internal void StopLesson() => commands.StopLesson();
 
     /// <summary>
-    /// This frame's key presses in the order they came: a face key turns its face (with Shift the
-    /// other way), Ctrl+Z undoes the player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it; these
-    /// wait their turn while one of the player's turns runs. S shuffles, N scrambles, C rebuilds,
-    /// each only while the cube is idle. None is taken while the screen's controls are hidden or a
-    /// dialog waits for an answer.
+    /// This frame's key presses in the order they came, each as <see cref="CubeKeys"/> says. None is
+    /// taken while the screen's controls are hidden or a dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
@@ -241,28 +241,7 @@ public sealed class CubeManager : Component, ICubeScreen
             return;
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
         for (int i = 0; i < presses.Count; i++)
-            Take(presses[i]);
-    }
-
-    private void Take(KeyPress press)
-    {
-        if (press.Ctrl)
-        {
-            if (press.Key == Key.Z && !press.Shift)
-                commands.Typed(new TypedKey(TypedKind.Undo));
-            else if (press.Key is Key.Y or Key.Z)
-                commands.Typed(new TypedKey(TypedKind.Redo));
-            return;
-        }
-        int face = Array.IndexOf(FaceKeys, press.Key);
-        if (face >= 0)
-            commands.Typed(new TypedKey(TypedKind.Turn, press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]));
-        else if (press.Key == Key.S)
-            commands.Shuffle();
-        else if (press.Key == Key.C)
-            commands.Rebuild();
-        else if (press.Key == Key.N)
-            commands.Scramble();
+            CubeKeys.Take(presses[i], commands);
     }
 
     private void BuildCube()
@@ -292,4 +271,11 @@ public sealed class CubeManager : Component, ICubeScreen
     void ICubeScreen.BuildCube() => BuildCube();
 
     void ICubeScreen.TurnEnded() => Swatches?.Refresh(model);
+
+    void ICubeScreen.Changed() => Keep();
+
+    /// <summary>The attempt changed at rest (a hint was taken): the cube keeps it now.</summary>
+    internal void AttemptChanged() => Keep();
+
+    private void Keep() => Services.Get<KeptCube>().Keep(model, commands, Stats?.Attempt, Time.Time);
 }

@@ -38,4 +38,7 @@ internal interface ICubeScreen
 
     /// <summary>A turn has ended: the face centres may have moved.</summary>
     void TurnEnded();
+
+    /// <summary>The cube, its turns or its attempt have changed at rest: the cube keeps them now.</summary>
+    void Changed();
 }

@@ -48,4 +48,12 @@ internal sealed class TurnHistory
         turns.Clear();
         OnCube = 0;
     }
+
+    /// <summary>The turns as they were kept, <paramref name="onCube"/> of them on the cube.</summary>
+    public void Restore(IEnumerable<LayerTurn> kept, int onCube)
+    {
+        Clear();
+        turns.AddRange(kept);
+        OnCube = Math.Clamp(onCube, 0, turns.Count);
+    }
 }

@@ -112,6 +112,7 @@ public static class Launcher
             {
                 RunInteractive(runtime, window!);
             }
+            runtime.Shutdown();
             return ExitOk;
         }
         catch (ScriptException e)

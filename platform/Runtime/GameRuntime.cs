@@ -140,6 +140,13 @@ public sealed class GameRuntime : IGameServices
     /// <summary>Asks the host to end the game cleanly: the current frame runs to its end, then the window closes and a scripted run stops.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// The game is ending cleanly (the window closed, Quit, the script's end): the current scene
+    /// ends as a scene change would end it, so that its components keep what they hold. The host
+    /// calls it once, before it closes the settings; no frame runs after it.
+    /// </summary>
+    public void Shutdown() => CurrentScene?.End();
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds with this frame's input.</summary>
     public void Tick(double deltaTime, InputSnapshot input)
     {

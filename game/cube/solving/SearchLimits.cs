@@ -11,8 +11,8 @@ namespace Twistmind.Game.Cube.Solving;
 /// </summary>
 public readonly record struct SearchLimits(int TargetLength, int Probes)
 {
-    /// <summary>What the game asks for: a fraction of a millisecond, 20.4 turns on average.</summary>
-    public static SearchLimits Default => new(20, 50);
+    /// <summary>What the game asks for: a fraction of a millisecond, 20.5 turns on average.</summary>
+    public static SearchLimits Default => new(20, 30);
 
     /// <summary>A longer search for shorter solutions: under 19 turns on average, in about 50 ms on a desktop core.</summary>
     public static SearchLimits Thorough => new(0, 25000);

@@ -5,10 +5,24 @@ namespace Twistmind.Game.Cube.Solving;
 /// <summary>Phase two's distance tables, breadth-first under its ten turns.</summary>
 public sealed partial class SolverTables
 {
-    private void BuildPhaseTwoDistances(int[] cornerRepresentatives, byte[] cornersKeeping) => Parallel.Invoke(
-        () => PairDistances(CornerSliceDistance, CornerMove),
-        () => PairDistances(EdgeSliceDistance, PhaseTwoEdgeMoves()),
-        () => BuildCornerEdgeDistance(cornerRepresentatives, cornersKeeping));
+    private void BuildPhaseTwoDistances(int[] cornerRepresentatives, byte[] cornersKeeping)
+    {
+        for (int k = 0; k < CornerClassCount; k++)
+        {
+            for (int i = 0; i < PhaseTwoTurnCount; i++)
+                CornerClassMove[k * PhaseTwoTurnCount + i] = CornerClass[CornerMove[cornerRepresentatives[k] * PhaseTwoTurnCount + i]];
+            CornerClassUpsideDown[k] = CornerClass[CornerUpsideDown[cornerRepresentatives[k]]];
+        }
+        for (int q = 0; q < LayerQuadCount; q++)
+        {
+            for (int i = 0; i < PhaseTwoTurnCount; i++)
+                LayerQuadMove[q * PhaseTwoTurnCount + i] = EdgeQuadMove[q * AllTurns + PhaseTwoTurns[i]];
+        }
+        Parallel.Invoke(
+            () => PairDistances(CornerSliceDistance, CornerMove),
+            () => PairDistances(EdgeSliceDistance, PhaseTwoEdgeMoves()),
+            () => BuildCornerEdgeDistance(cornerRepresentatives, cornersKeeping));
+    }
 
     /// <summary>Where phase two's turns take the up and down layers' edges' order (needed only here: the search follows those edges as two quads).</summary>
     private static ushort[] PhaseTwoEdgeMoves()

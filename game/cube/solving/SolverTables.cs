@@ -102,6 +102,18 @@ public sealed partial class SolverTables
     /// <summary>Where the up layer's edges stand after turning the cube upside down, from where the down layer's stood.</summary>
     public readonly ushort[] LayerQuadUpsideDown = new ushort[LayerQuadCount];
 
+    /// <summary>
+    /// Phase two's turns on corner classes: <c>[cornerClass * 10 + turn]</c> holds
+    /// <c>CornerClass</c> of the class's representative after the turn.
+    /// </summary>
+    public readonly ushort[] CornerClassMove = new ushort[CornerClassCount * PhaseTwoTurnCount];
+
+    /// <summary><c>CornerClass</c> of each class's representative turned upside down.</summary>
+    public readonly ushort[] CornerClassUpsideDown = new ushort[CornerClassCount];
+
+    /// <summary>Phase two's turns on where four edges of the up and down layers stand: <c>[quad * 10 + turn]</c>.</summary>
+    public readonly ushort[] LayerQuadMove = new ushort[LayerQuadCount * PhaseTwoTurnCount];
+
     /// <summary>Two four-bit entries a byte: <c>[cornerClass * 1680 + upQuad]</c>.</summary>
     public readonly byte[] CornerEdgeDistance = new byte[(CornerEdgeEntries + 1) / 2];
 
@@ -115,7 +127,7 @@ public sealed partial class SolverTables
     /// fully determined by the code, so a cached file is used only when it hashes to exactly this:
     /// a file that was damaged, cut short, crafted or written by another version is rebuilt.
     /// </summary>
-    public const string FileHash = "02d85a681aeefde3a9d7be082fed16893ca140d0619bd762e2aecd77580d16d1";
+    public const string FileHash = "bed7b03bed85b84beaff0a3c8a0aebc4700fb781dabe156cde6ae467cf3bdf3c";
 
     private SolverTables()
     {
@@ -191,33 +203,98 @@ public sealed partial class SolverTables
     /// </summary>
     public int PhaseOneDepth(int twist, int flip, int slice)
     {
-        int depth = 0;
-        Span<long> entries = stackalloc long[AllTurns];
-        while (twist != 0 || flip != 0 || slice != CubieCube.SliceHome)
-        {
-            int nearer = (PhaseOneModulo(twist, flip, slice) + 2) % 3;
-            // All the neighbours' places first, then their entries: read together, they are fetched together.
-            for (int turn = 0; turn < AllTurns; turn++)
-                entries[turn] = PhaseOneIndex(TwistMove[twist * AllTurns + turn], FlipMove[flip * AllTurns + turn], SliceMove[slice * AllTurns + turn]);
-            int step = -1;
-            for (int turn = 0; turn < AllTurns && step < 0; turn++)
-            {
-                if (Digit(PhaseOneDistance, entries[turn]) == nearer)
-                    step = turn;
-            }
-            if (step < 0 || ++depth > 12)
-                throw new InvalidDataException("the solver's tables are damaged");
-            (twist, flip, slice) = (TwistMove[twist * AllTurns + step], FlipMove[flip * AllTurns + step], SliceMove[slice * AllTurns + step]);
-        }
-        return depth;
+        Span<int> depth = stackalloc int[1];
+        PhaseOneDepths([twist], [flip], [slice], depth);
+        return depth[0];
     }
+
+    /// <summary>
+    /// <see cref="PhaseOneDepth"/> of several states at once, walking down side by side. A step
+    /// tries the neighbours the quick bounds put nearest first, a few at a time for all the
+    /// states together: the entries lie far apart, and read together they are fetched together.
+    /// </summary>
+    public void PhaseOneDepths(ReadOnlySpan<int> twists, ReadOnlySpan<int> flips, ReadOnlySpan<int> slices, Span<int> depths)
+    {
+        const int batch = 6;
+        int count = depths.Length;
+        Span<int> twist = stackalloc int[count], flip = stackalloc int[count], slice = stackalloc int[count];
+        Span<int> nearer = stackalloc int[count], step = stackalloc int[count];
+        Span<int> order = stackalloc int[count * AllTurns];
+        Span<long> entries = stackalloc long[count * AllTurns];
+        Span<int> bounds = stackalloc int[AllTurns];
+        twists.CopyTo(twist);
+        flips.CopyTo(flip);
+        slices.CopyTo(slice);
+        depths.Clear();
+        for (int steps = 0; ; steps++)
+        {
+            bool walking = false;
+            for (int i = 0; i < count; i++)
+            {
+                step[i] = -1;
+                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
+                    continue;
+                walking = true;
+                nearer[i] = (PhaseOneModulo(twist[i], flip[i], slice[i]) + 2) % 3;
+                Span<int> turns = order.Slice(i * AllTurns, AllTurns);
+                for (int turn = 0; turn < AllTurns; turn++)
+                {
+                    int t = TwistMove[twist[i] * AllTurns + turn], f = FlipMove[flip[i] * AllTurns + turn], s = SliceMove[slice[i] * AllTurns + turn];
+                    entries[i * AllTurns + turn] = PhaseOneIndex(t, f, s);
+                    bounds[turn] = Math.Max(FlipSliceDistance[ClassOf(f, s, out _)], TwistSliceBound(t, s));
+                    // Insertion by bound, nearest first.
+                    int at = turn;
+                    for (; at > 0 && bounds[turns[at - 1]] > bounds[turn]; at--)
+                        turns[at] = turns[at - 1];
+                    turns[at] = turn;
+                }
+            }
+            if (!walking)
+                return;
+            if (steps == 12)
+                throw new InvalidDataException("the solver's tables are damaged");
+            for (int from = 0; from < AllTurns; from += batch)
+            {
+                bool stepping = false;
+                for (int i = 0; i < count; i++)
+                {
+                    if (step[i] >= 0 || (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome))
+                        continue;
+                    for (int k = from; k < from + batch && step[i] < 0; k++)
+                    {
+                        int turn = order[i * AllTurns + k];
+                        if (Digit(PhaseOneDistance, entries[i * AllTurns + turn]) == nearer[i])
+                            step[i] = turn;
+                    }
+                    stepping |= step[i] < 0;
+                }
+                if (!stepping)
+                    break;
+            }
+            for (int i = 0; i < count; i++)
+            {
+                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
+                    continue;
+                if (step[i] < 0)
+                    throw new InvalidDataException("the solver's tables are damaged");
+                int turn = step[i];
+                (twist[i], flip[i], slice[i]) = (TwistMove[twist[i] * AllTurns + turn], FlipMove[flip[i] * AllTurns + turn], SliceMove[slice[i] * AllTurns + turn]);
+                depths[i]++;
+            }
+        }
+    }
+
+    /// <summary>The quick bound of twist and slice, read through the slice's class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int TwistSliceBound(int twist, int slice) =>
+        TwistSliceClassDistance[SliceClass[slice] * CubieCube.TwistCount + TwistConj[SliceSymmetry[slice] * CubieCube.TwistCount + twist]];
 
     private Array[] Arrays() =>
     [
         TwistMove, FlipMove, SliceMove, CornerQuadMove, EdgeQuadMove, CornerMerge, EdgeMerge, CornerMove, SliceOrderMove,
         TwistConj, SliceSymmetry, SliceClass, FlipConj, SliceFlipMask, FlipSliceClass,
         FlipSliceDistance, TwistSliceClassDistance, PhaseOneDistance,
-        CornerClass, CornerUpsideDown, LayerQuadConj, LayerQuadUpsideDown, CornerEdgeDistance,
+        CornerClass, CornerUpsideDown, LayerQuadConj, LayerQuadUpsideDown, CornerClassMove, CornerClassUpsideDown, LayerQuadMove, CornerEdgeDistance,
         CornerSliceDistance, EdgeSliceDistance,
     ];
 

@@ -36,6 +36,13 @@ public sealed class TwoPhaseSearch
     public const long PositionCap = 1_000_000;
 
     private const int Ways = 6;
+
+    /// <summary>
+    /// With fewer turns than this left in phase one the exact table is not read: two turns from
+    /// the end the quick bounds prune nearly as well, at the price of a few cheap checks instead
+    /// of reading far apart in a large table (and missing the cache) for every turn.
+    /// </summary>
+    private const int ExactFrom = 3;
     private const int Turns = SolverTables.AllTurns;
     private const int PhaseTwoTurns = SolverTables.PhaseTwoTurnCount;
     private const int SliceOrders = CubieCube.SlicePermCount;
@@ -44,8 +51,9 @@ public sealed class TwoPhaseSearch
     private static readonly int DownEdgesHome = CubieCube.Solved().EdgeQuad(4);
 
     private readonly SolverTables tables;
-    private readonly ushort[] twistMove, flipMove, sliceMove, cornerQuadMove, edgeQuadMove, cornerMerge, edgeMerge, cornerMove;
-    private readonly ushort[] twistConj;
+    private readonly ushort[] twistMove, flipMove, sliceMove, cornerQuadMove, edgeQuadMove, cornerMerge, edgeMerge;
+    private readonly ushort[] twistConj, cornerClassMove, cornerClassUpsideDown, layerQuadMove, layerQuadConj, layerQuadUpsideDown;
+    private readonly byte[] cornerEdgeDistance;
     private readonly byte[] phaseOneDistance, flipSliceDistance, twistSliceDistance, sliceClass, sliceSymmetry, sliceOrderMove, cornerSliceDistance, edgeSliceDistance;
 
     // Where each of the six ways starts.
@@ -91,7 +99,6 @@ public sealed class TwoPhaseSearch
         edgeQuadMove = tables.EdgeQuadMove;
         cornerMerge = tables.CornerMerge;
         edgeMerge = tables.EdgeMerge;
-        cornerMove = tables.CornerMove;
         sliceOrderMove = tables.SliceOrderMove;
         phaseOneDistance = tables.PhaseOneDistance;
         flipSliceDistance = tables.FlipSliceDistance;
@@ -100,6 +107,12 @@ public sealed class TwoPhaseSearch
         sliceSymmetry = tables.SliceSymmetry;
         twistConj = tables.TwistConj;
         cornerSliceDistance = tables.CornerSliceDistance;
+        cornerClassMove = tables.CornerClassMove;
+        cornerClassUpsideDown = tables.CornerClassUpsideDown;
+        layerQuadMove = tables.LayerQuadMove;
+        layerQuadConj = tables.LayerQuadConj;
+        layerQuadUpsideDown = tables.LayerQuadUpsideDown;
+        cornerEdgeDistance = tables.CornerEdgeDistance;
         edgeSliceDistance = tables.EdgeSliceDistance;
     }
 
@@ -189,9 +202,9 @@ public sealed class TwoPhaseSearch
                 startUp[way] = turned.EdgeQuad(0);
                 startDown[way] = turned.EdgeQuad(4);
                 startMiddle[way] = turned.EdgeQuad(CubeGeometry.FirstSliceEdge);
-                startDepth[way] = tables.PhaseOneDepth(startTwist[way], startFlip[way], startSlice[way]);
             }
         }
+        tables.PhaseOneDepths(startTwist, startFlip, startSlice, startDepth);
     }
 
     /// <summary>A solution found for one of the six ways, as turns of the cube itself.</summary>
@@ -245,6 +258,29 @@ public sealed class TwoPhaseSearch
             }
             return false;
         }
+        if (togo < ExactFrom)
+        {
+            // The distance is not known exactly below here (-1).
+            int[] following = FollowingTurns[last + 1];
+            for (int k = 0; k < following.Length; k++)
+            {
+                int turn = following[k];
+                int t = twistMove[twist * Turns + turn], f = flipMove[flip * Turns + turn], s = sliceMove[slice * Turns + turn];
+                if (twistSliceDistance[sliceClass[s] * CubieCube.TwistCount + twistConj[sliceSymmetry[s] * CubieCube.TwistCount + t]] >= togo
+                    || flipSliceDistance[tables.ClassOf(f, s, out _)] >= togo)
+                    continue;
+                // In the goal with one turn left, which would have to leave it.
+                if (togo == 2 && t == 0 && f == 0 && s == CubieCube.SliceHome)
+                    continue;
+                Enter(depth, turn);
+                if (PhaseOne(t, f, s, -1, depth + 1, togo - 1))
+                    return true;
+                if (phaseOneLength > maxLength)
+                    return false;
+            }
+            return false;
+        }
+
         // Every turn's entry first, then the search: the entries lie far apart in a large table,
         // and reading them together lets the processor fetch them all at once. Turns that the
         // quick bounds already rule out are not read at all.
@@ -330,9 +366,10 @@ public sealed class TwoPhaseSearch
             return stopped = ShouldStop();
 
         int last = length > 0 ? path[length - 1] : -1;
+        int cornerClass = tables.CornerClass[corners];
         for (int more = distance; more <= allowed; more++)
         {
-            if (PhaseTwo(corners, upEdges, downEdges, order, length, more, last))
+            if (PhaseTwo(cornerClass >> 3, cornerClass & 7, upEdges, downEdges, order, length, more, last))
             {
                 bestLength = length + more;
                 bestWay = currentWay;
@@ -350,8 +387,14 @@ public sealed class TwoPhaseSearch
     private bool ShouldStop() =>
         mayStop && bestLength >= 0 && (bestLength <= limits.TargetLength || Probes >= limits.Probes);
 
-    /// <summary>Phase two's search for exactly <paramref name="togo"/> more turns; true when it found them (in <c>path</c>).</summary>
-    private bool PhaseTwo(int corners, int upEdges, int downEdges, int order, int depth, int togo, int last)
+    /// <summary>
+    /// Phase two's search for exactly <paramref name="togo"/> more turns; true when it found them
+    /// (in <c>path</c>). The corners go as their class and the symmetry that takes them to its
+    /// representative: the tables on classes are far smaller than those on the corners' order,
+    /// and stay in the processor's caches. A turn of the corners is the class's representative
+    /// turned by the turn's image under that symmetry.
+    /// </summary>
+    private bool PhaseTwo(int cornerClass, int symmetry, int upEdges, int downEdges, int order, int depth, int togo, int last)
     {
         if (togo == 0)
             return true;
@@ -361,16 +404,17 @@ public sealed class TwoPhaseSearch
             return false;
         }
         int[] turns = SolverTables.PhaseTwoTurns;
+        int turnsOfClass = cornerClass * PhaseTwoTurns, imagesOfTurns = symmetry * PhaseTwoTurns;
         if (togo == 1)
         {
-            // The last turn must solve the cube: that is read off the coordinates, no table needed.
+            // The last turn must solve the cube: that is read off the coordinates, no distance needed.
             for (int i = 0; i < PhaseTwoTurns; i++)
             {
-                int turn = turns[i];
-                if ((last < 0 || !Redundant(last, turn)) && cornerMove[corners * PhaseTwoTurns + i] == 0 && sliceOrderMove[order * PhaseTwoTurns + i] == 0
-                    && edgeQuadMove[upEdges * Turns + turn] == 0 && edgeQuadMove[downEdges * Turns + turn] == DownEdgesHome)
+                if ((last < 0 || !Redundant(last, turns[i])) && cornerClassMove[turnsOfClass + TurnImages[imagesOfTurns + i]] >> 3 == 0
+                    && sliceOrderMove[order * PhaseTwoTurns + i] == 0 && layerQuadMove[upEdges * PhaseTwoTurns + i] == 0
+                    && layerQuadMove[downEdges * PhaseTwoTurns + i] == DownEdgesHome)
                 {
-                    path[depth] = turn;
+                    path[depth] = turns[i];
                     return true;
                 }
             }
@@ -383,25 +427,38 @@ public sealed class TwoPhaseSearch
                 continue;
             // The corners with each layer's edges rule out the most, alone as often as all the
             // others together; the middle layer's order comes in last.
-            int c = cornerMove[corners * PhaseTwoTurns + i];
-            int u = edgeQuadMove[upEdges * Turns + turn];
-            if (tables.CornersWithUpEdges(c, u) >= togo)
+            int moved = cornerClassMove[turnsOfClass + TurnImages[imagesOfTurns + i]];
+            int c = moved >> 3, s = Symmetries.Product[(moved & 7) * Symmetries.Count + symmetry];
+            int u = layerQuadMove[upEdges * PhaseTwoTurns + i];
+            if (SolverTables.Nibble(cornerEdgeDistance, c * SolverTables.LayerQuadCount + layerQuadConj[s * SolverTables.LayerQuadCount + u]) >= togo)
                 continue;
-            int d = edgeQuadMove[downEdges * Turns + turn];
-            if (tables.CornersWithDownEdges(c, d) >= togo)
+            int d = layerQuadMove[downEdges * PhaseTwoTurns + i];
+            int upsideDown = cornerClassUpsideDown[c];
+            int seen = Symmetries.Product[(upsideDown & 7) * Symmetries.Count + UpsideDownConj[s]];
+            if (SolverTables.Nibble(cornerEdgeDistance, (upsideDown >> 3) * SolverTables.LayerQuadCount + layerQuadConj[seen * SolverTables.LayerQuadCount + layerQuadUpsideDown[d]]) >= togo)
                 continue;
             int o = sliceOrderMove[order * PhaseTwoTurns + i];
-            if (edgeSliceDistance[edgeMerge[u * SliceOrders + d % SliceOrders] * SliceOrders + o] >= togo
-                || cornerSliceDistance[c * SliceOrders + o] >= togo)
+            if (edgeSliceDistance[edgeMerge[u * SliceOrders + d % SliceOrders] * SliceOrders + o] >= togo)
                 continue;
             path[depth] = turn;
-            if (PhaseTwo(c, u, d, o, depth + 1, togo - 1, turn))
+            if (PhaseTwo(c, s, u, d, o, depth + 1, togo - 1, turn))
                 return true;
             if (stopped)
                 return false;
         }
         return false;
     }
+
+    /// <summary><c>[symmetry * 10 + turn]</c>: the image of each of phase two's turns under each of the eight symmetries that keep up up.</summary>
+    private static readonly byte[] TurnImages = [.. Enumerable.Range(0, 8 * PhaseTwoTurns).Select(k =>
+        (byte)Array.IndexOf(SolverTables.PhaseTwoTurns, Symmetries.KeepingUpDown[k / PhaseTwoTurns].MapTurn(SolverTables.PhaseTwoTurns[k % PhaseTwoTurns])))];
+
+    /// <summary>
+    /// The symmetry s seen upside down, u s u (u, the half turn that turns the cube upside down, is
+    /// its own inverse): how the corners' symmetry carries over to the corners turned upside down.
+    /// </summary>
+    private static readonly byte[] UpsideDownConj = [.. Enumerable.Range(0, 8).Select(s =>
+        Symmetries.Product[Symmetries.Product[8 * Symmetries.Count + s] * Symmetries.Count + 8])];
 
     /// <summary>A quarter turn of the left, right, front or back face: the only turns that can enter phase two's group from outside.</summary>
     private static bool IsSideQuarter(int turn) => turn >= 6 && turn % 3 != 1;

@@ -98,7 +98,7 @@ public sealed class TypeAheadTests
         for (int i = 0; i < 17; i++)
             rig.Game.Press(Key.U);
         rig.Game.Frame();
-        Assert.Equal(TypeAhead.MaxWaiting, rig.Cube.Commands.Waiting);
+        Assert.Equal(TypeAhead.MaxWaiting, rig.Cube.Commands.Players.Waiting);
         Assert.NotEqual(normal, counter.TextColor.Rgba);
         rig.Game.Seconds(0.6);
         Assert.Equal(normal, counter.TextColor.Rgba);
@@ -148,7 +148,7 @@ public sealed class TypeAheadTests
         rig.Game.Frame(3);
         rig.Game.Press(Key.R);
         rig.Game.Frame();
-        Assert.Equal(0, rig.Cube.Commands.Waiting);
+        Assert.Equal(0, rig.Cube.Commands.Players.Waiting);
         rig.UntilIdle();
         string shuffled = State(rig);
 
@@ -159,7 +159,7 @@ public sealed class TypeAheadTests
         rig.Game.Frame();
         rig.Game.Press(Key.S);
         rig.Game.Frame();
-        Assert.Equal(0, rig.Cube.Commands.Waiting);
+        Assert.Equal(0, rig.Cube.Commands.Players.Waiting);
         rig.UntilIdle();
         Assert.Equal(1, rig.Stats.Turns);
         rig.Game.Press(Key.U, KeyModifiers.Shift);

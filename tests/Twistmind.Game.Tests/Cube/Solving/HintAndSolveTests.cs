@@ -249,7 +249,7 @@ public sealed class HintAndSolveTests
             Interlocked.Increment(ref loads);
             return SolverFixture.Tables;
         });
-        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory()));
+        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory(), new KeptCube()));
         game.Frame();
         game.Press(Key.R);
         game.Frame(12);
@@ -259,7 +259,7 @@ public sealed class HintAndSolveTests
         Assert.StartsWith("Hint  R'", game.Find("/Hud/HintMove").GetComponent<Label>()!.Text);
         Assert.Equal(1, loads);
 
-        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory()));
+        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory(), new KeptCube()));
         var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
         Assert.Equal("the host handed the game no CubeSolver", e.Message);
     }
@@ -300,7 +300,7 @@ public sealed class HintAndSolveTests
             rebuilds++;
             return Wrong();
         });
-        using var rig = new CubeRig(seed: 7, services: new Twistmind.Platform.ServiceSet(solver, new Twistmind.Game.Cube.History.SolveHistory()));
+        using var rig = new CubeRig(seed: 7, services: new Twistmind.Platform.ServiceSet(solver, new Twistmind.Game.Cube.History.SolveHistory(), new KeptCube()));
         rig.Game.Press(Key.S);
         rig.Game.Frame();
         rig.UntilIdle();
