@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Twistmind.Game;
-using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Diagnostics;
@@ -149,7 +148,7 @@ public sealed class LayoutTests
         settings.SetInt("unlocklevels", 1);
         var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes);
         // The solver is never asked here; its tables would be built in the test's own folder.
-        var services = new ServiceSet(CubeSolver.InCacheFolder(cache.Path, _ => { }), new SolveHistory());
+        ServiceSet services = TwistmindGame.Services(CubeSolver.InCacheFolder(cache.Path, _ => { }));
         var runtime = new GameRuntime(new RuntimeServices(settings, new Log(null), null, new GameRandom(1), library, services), screen) { Scripted = true };
         TwistmindGame.Prepare(runtime);
         runtime.LoadScene(buildIndex);
