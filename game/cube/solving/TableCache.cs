@@ -95,6 +95,7 @@ public static class TableCache
         }
     }
 
+    /// <summary>Whether the process runs; when that cannot be told, it is taken to run and its file is kept.</summary>
     private static bool IsRunning(int processId)
     {
         try
@@ -104,11 +105,12 @@ public static class TableCache
         }
         catch (ArgumentException)
         {
+            // No process has that number.
             return false;
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
         {
-            return false;
+            return true;
         }
     }
 
