@@ -180,7 +180,9 @@ dump ${1}riddles.json
 SCRIPT
 }
 # In a window: the cube screen opened from the menu, a U turn, a snapshot and a screenshot of the
-# same frame, then two more seconds of window for the checks from outside.
+# same frame, then two more seconds of window for the checks from outside. The snapshot is not
+# called cube.json: the window runs keep their settings in the same folder, and the game keeps
+# the cube in cube.json beside them.
 window_script() {
   cat <<SCRIPT
 frame 2
@@ -188,7 +190,7 @@ click /Canvas/Main Menu/Play Cube
 frame 10
 key U
 seconds 1
-dump ${1}cube.json
+dump ${1}window.json
 screenshot ${1}cube.png
 seconds 2
 SCRIPT
@@ -204,8 +206,8 @@ check_play() {
 }
 # What the window run left in FOLDER: the U turn counted, and a picture of that cube.
 check_window() {
-  grep -q '"text": "Turns 1 ' "$1/cube.json" || fail "$2: the U turn was not counted"
-  python3 tools/check-cube-screenshot.py "$1/cube.json" "$1/cube.png" | sed "s|^|ci-package: $2: |" \
+  grep -q '"text": "Turns 1 ' "$1/window.json" || fail "$2: the U turn was not counted"
+  python3 tools/check-cube-screenshot.py "$1/window.json" "$1/cube.png" | sed "s|^|ci-package: $2: |" \
     || fail "$2: the screenshot does not show the cube of the snapshot"
 }
 
