@@ -272,6 +272,10 @@ public sealed class UiRenderer : IDisposable
         shapes.Ring(knob, 0f, radius * 0.42f, stick.KnobColor.ToColor());
     }
 
+    /// <summary>The box an element's text is wrapped and aligned in, within its rect <paramref name="r"/>, and whether it is drawn bold.</summary>
+    public static (ScreenRect Box, bool Bold) TextBox(TextElement element, ScreenRect r, float scale) =>
+        element is Label ? (r, false) : (Inset(r, TextPadding * scale), element is Button);
+
     /// <summary>Wrapped, aligned text, vertically centred in the box; a block taller than the box starts at its top.</summary>
     private void DrawText(Scene scene, Font font, TextElement element, string text, Rgba color, ScreenRect box, float scale)
     {

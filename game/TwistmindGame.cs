@@ -52,10 +52,11 @@ public static class TwistmindGame
     /// cache folder (a run that cannot keep them there still plays; it says why on standard
     /// error), the history of solves and the kept cube, which live as long as the run.
     /// </summary>
-    public static ServiceSet PlayerServices() => new(
+    public static ServiceSet PlayerServices() => Services(
         CubeSolver.InCacheFolder(
             UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
-            problem => Console.Error.WriteLine($"twistmind: {problem}")),
-        new SolveHistory(),
-        new KeptCube());
+            problem => Console.Error.WriteLine($"twistmind: {problem}")));
+
+    /// <summary>The game's own services for a run with <paramref name="solver"/> (a test hands in one on its own tables).</summary>
+    public static ServiceSet Services(CubeSolver solver) => new(solver, new SolveHistory(), new KeptCube());
 }

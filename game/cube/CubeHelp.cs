@@ -47,6 +47,10 @@ public sealed class CubeHelp : Component
     [Snapshot]
     public CubeCoach? Coach;
 
+    /// <summary>The view, eased round to a hinted face out of sight; without one, the words say it is on the far side.</summary>
+    [Snapshot]
+    public View.CameraMovement? View;
+
     private static readonly string[] FaceNames = ["up", "down", "left", "right", "front", "back"];
 
     [Snapshot] private readonly List<Renderer> lit = new();
@@ -142,7 +146,8 @@ public sealed class CubeHelp : Component
         {
             // Planned in no time worth a worker thread; the lesson's pieces stay lit until the cube turns.
             (List<SceneObject> pieces, FaceTurn first, string line) = Coach.Teach(reading);
-            Stats.HintTaken();
+            Stats.HintTaken(reading.Cube);
+            Cube.AttemptChanged();
             Point(first, pieces, line, float.PositiveInfinity);
             yield break;
         }
@@ -181,7 +186,7 @@ public sealed class CubeHelp : Component
         }
         else
         {
-            Stats.HintTaken();
+            Stats.HintTaken(reading.Cube);
             Cube.AttemptChanged();
             ShowHint(reading.OnScreen(result.Turns[0]));
         }
@@ -203,10 +208,10 @@ public sealed class CubeHelp : Component
             2 => $"{key}2: turn the {FaceNames[turn.Face]} face half a turn ({key} twice)",
             _ => $"{key}' (Shift+{key}): turn the {FaceNames[turn.Face]} face counter-clockwise",
         };
-        // A face turned away from the camera hides its arrow; the words then say where to look.
+        // A face turned away from a camera that cannot be moved hides its arrow; the words then say where to look.
         Vector3 normal = CubeGrid.FaceNormals[turn.Face];
         Vector3 centre = CubeGrid.Core + normal * 1.5f;
-        bool hidden = SceneObject.Scene?.MainCamera() is { } camera
+        bool hidden = View == null && SceneObject.Scene?.MainCamera() is { } camera
             && Vector3.Dot(normal, camera.SceneObject.Position - centre) <= 0;
         Point(turn, Cube.Face(turn.Face), hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}", HintSeconds);
     }
@@ -228,6 +233,8 @@ public sealed class CubeHelp : Component
             renderer.Light(Highlight.Guide, true);
 
         HintArrowLayout.Place(HintArrow, turn);
+        // The player must see the face to turn: the view comes round to it when it is out of sight.
+        View?.ShowSide(CubeGrid.FaceNormals[turn.Face]);
         hintShown = true;
         hintUntil = Time.Time + seconds;
     }

@@ -128,7 +128,7 @@ public sealed class CubeStats : Component
         Show();
     }
 
-    internal void HintTaken() => attempt.HintTaken();
+    internal void HintTaken(Solving.CubieCube position) => attempt.HintTaken(position);
 
     internal Attempt Attempt => attempt;
 

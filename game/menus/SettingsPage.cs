@@ -17,12 +17,12 @@ public sealed class SettingsPage : Component, ICheckedAtLoad
 {
     /// <summary>The options in the order of <see cref="Rows"/>.</summary>
     private static readonly Option[] Shown =
-        [PlayerOptions.TurnSpeed, PlayerOptions.TypeAhead, PlayerOptions.Theme, PlayerOptions.Symbols, PlayerOptions.Sound, PlayerOptions.Inspection];
+        [PlayerOptions.TurnSpeed, PlayerOptions.TypeAhead, PlayerOptions.Theme, PlayerOptions.Symbols, PlayerOptions.UiScale, PlayerOptions.Sound, PlayerOptions.Inspection];
 
 
-    /// <summary>The rows: turn speed, keys during a turn, colours, symbols, sound, inspection.</summary>
+    /// <summary>The rows: turn speed, keys during a turn, colours, symbols, text size, sound, inspection.</summary>
     [Snapshot]
-    [Count(6)]
+    [Count(7)]
     public List<SceneObject> Rows = new();
 
     public string? LoadProblem()
@@ -47,10 +47,12 @@ public sealed class SettingsPage : Component, ICheckedAtLoad
     public void NextTheme() => Step(2, 1);
     public void PreviousSymbols() => Step(3, -1);
     public void NextSymbols() => Step(3, 1);
-    public void PreviousSound() => Step(4, -1);
-    public void NextSound() => Step(4, 1);
-    public void PreviousInspection() => Step(5, -1);
-    public void NextInspection() => Step(5, 1);
+    public void PreviousTextSize() => Step(4, -1);
+    public void NextTextSize() => Step(4, 1);
+    public void PreviousSound() => Step(5, -1);
+    public void NextSound() => Step(5, 1);
+    public void PreviousInspection() => Step(6, -1);
+    public void NextInspection() => Step(6, 1);
 
     /// <summary>Every option back to its default, applied at once.</summary>
     public void ResetToDefaults()

@@ -64,6 +64,12 @@ public sealed class Tutorial : Component
     public Vector2 BesideShift;
     public float BesideScale = 1f;
 
+    /// <summary>
+    /// The smallest window, in pixels, on which a page made smaller beside the cube can still be
+    /// read; on a smaller one a page is shown over the whole screen only. Zero allows any.
+    /// </summary>
+    public Vector2 BesideMinScreen;
+
     /// <summary>True while the page is shown beside the cube.</summary>
     [Snapshot]
     public bool Beside { get; private set; }
@@ -85,6 +91,17 @@ public sealed class Tutorial : Component
         Contents.SetActive(false);
         HidePages();
     }
+
+    /// <summary>A window made too small for the page beside the cube takes it back to the whole screen.</summary>
+    protected override void OnFrame()
+    {
+        if (Beside && !BesideFits)
+            ShowFullPage();
+        else if (Canvas.ActiveSelf && !Beside)
+            BesideButton?.SetActive(page > 0 && BesideFits);
+    }
+
+    private bool BesideFits => Services.ScreenSize.X >= BesideMinScreen.X && Services.ScreenSize.Y >= BesideMinScreen.Y;
 
     [SceneName("activelearn")]
     public void Open()
@@ -120,7 +137,7 @@ public sealed class Tutorial : Component
     /// <summary>Puts the open page beside the cube, which plays on while it is read.</summary>
     public void ShowBeside()
     {
-        if (Beside || page == 0 || !Canvas.ActiveSelf)
+        if (Beside || page == 0 || !Canvas.ActiveSelf || !BesideFits)
             return;
         Beside = true;
         foreach (SceneObject hidden in BesideHides)
@@ -144,7 +161,7 @@ public sealed class Tutorial : Component
         if (Canvas.ActiveSelf)
         {
             ScreenControls.SetActive(false);
-            BesideButton?.SetActive(page > 0);
+            BesideButton?.SetActive(page > 0 && BesideFits);
         }
     }
 
@@ -166,7 +183,7 @@ public sealed class Tutorial : Component
     private void ShowPage(int n)
     {
         page = n;
-        BesideButton?.SetActive(n > 0 && !Beside);
+        BesideButton?.SetActive(n > 0 && !Beside && BesideFits);
         Page1.SetActive(n == 1);
         Page2.SetActive(n == 2);
         Page3.SetActive(n == 3);

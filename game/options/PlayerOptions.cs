@@ -30,6 +30,9 @@ public static class PlayerOptions
     /// <summary>1: a small shape of its own on each sticker colour, so the colours can be told apart without seeing them.</summary>
     public static Option Symbols { get; } = new("symbols", 0, 1, 0, 1, OnOff);
 
+    /// <summary>The size of all text and controls, in percent of the game's own.</summary>
+    public static Option UiScale { get; } = new("uiscale", 75, 200, 100, 25, v => $"{v}%");
+
     /// <summary>1: keys typed while a layer turns wait their turn; 0: they are dropped.</summary>
     public static Option TypeAhead { get; } = new("typeahead", 0, 1, 1, 1, v => v == 0 ? "Dropped" : "Wait");
 
@@ -39,7 +42,7 @@ public static class PlayerOptions
     /// <summary>1: fifteen seconds of inspection after a Scramble, with its penalties; 0: the clock waits for the first turn alone.</summary>
     public static Option Inspection { get; } = new("inspection", 0, 1, 1, 1, OnOff);
 
-    public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Theme, Symbols, Sound, Inspection];
+    public static IReadOnlyList<Option> All { get; } = [TurnSpeed, TypeAhead, Theme, Symbols, UiScale, Sound, Inspection];
 
     /// <summary>
     /// Sets the game up as the options say: the volume, the theme and the symbols, which take effect at once;
@@ -53,6 +56,7 @@ public static class PlayerOptions
         if (theme < services.Themes.Count)
             services.Palette.Recolour(services.Themes[theme]);
         services.Palette.MarksShown = Symbols.Read(services.Settings) == 1;
+        services.UiScale = UiScale.Read(services.Settings) / 100f;
     }
 
     private static string OnOff(int value) => value == 0 ? "Off" : "On";

@@ -89,14 +89,15 @@ internal sealed class OrbitView
     /// </summary>
     public void Show(Vector3 outward)
     {
-        const float inView = 0.3f, squarely = 0.5f;
+        // The opening view shows each of its three faces at 0.58: a hinted face is shown as well.
+        const float inView = 0.3f, squarely = 0.55f;
         if (Facing(Target, outward) >= inView)
             return;
         Vector2 best = Target;
         float bestCost = float.MaxValue;
         for (int yawStep = -12; yawStep <= 12; yawStep++)
         {
-            for (float elevation = -60f; elevation <= 60f; elevation += 15f)
+            for (float elevation = -60f; elevation <= 60f; elevation += 5f)
             {
                 var angles = new Vector2(Target.X + 15f * yawStep, homeElevation - elevation);
                 float cost = MathF.Abs(angles.X - Target.X) + MathF.Abs(angles.Y - Target.Y);

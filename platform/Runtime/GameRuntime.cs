@@ -36,6 +36,7 @@ public sealed class GameRuntime : IGameServices
     private readonly ConcurrentQueue<UrlNotOpened> urlFailures = new();
     private double physicsBacklog;
     private long paletteVersion;
+    private float uiScale = 1f;
 
     public GameRuntime(RuntimeServices services, Vector2 screenSize)
     {
@@ -70,6 +71,18 @@ public sealed class GameRuntime : IGameServices
     public Palette Palette => services.Scenes.Palette;
 
     public IReadOnlyList<Palette> Themes => services.Scenes.Themes;
+
+    public float UiScale
+    {
+        get => uiScale;
+        set
+        {
+            if (uiScale == value)
+                return;
+            uiScale = value;
+            CurrentScene?.MarkChanged();
+        }
+    }
 
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;

@@ -63,6 +63,12 @@ public interface IGameServices
     /// <summary>The colour schemes the palette can take: its own colours first, then the build list's themes in order.</summary>
     IReadOnlyList<Palette> Themes { get; }
 
+    /// <summary>
+    /// The size of all text and controls, 1 the game's own, 0.75 to 2 (<see cref="Ui.Rect.ScaleFor(System.Numerics.Vector2, float)"/>
+    /// keeps it readable and within the screen); a change shows in the next frame drawn.
+    /// </summary>
+    float UiScale { get; set; }
+
     /// <summary>The game's sounds: started by name, recorded, heard where there are speakers.</summary>
     Sounds Sounds { get; }
 

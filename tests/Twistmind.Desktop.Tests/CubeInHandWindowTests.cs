@@ -112,6 +112,60 @@ public sealed partial class WindowTests
         Assert.Equal(0, cube.GetProperty("waiting").GetInt32());
     }
 
+    /// <summary>
+    /// A hint in the window: the stickers of the layer to turn keep their own colours while the
+    /// others are drawn darker, and the arrow over the face shows in its own colour at every bar,
+    /// whatever sticker lies under it.
+    /// </summary>
+    [WindowFact]
+    public void AHintShowsItsLayerInItsOwnColoursUnderAnArrowThatShowsOverEverySticker()
+    {
+        using var folder = new TempFolder();
+        string script = $"load 1\nframe 3\nkey S\nseconds 32\nkey H\nframe 40\ndump {folder.File("hint.json")}\nscreenshot {folder.File("hint.png")}\n";
+
+        GameRun run = GameProcess.RunScriptInWindow(folder, script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage image = PngImage.Load(folder.File("hint.png"));
+        using JsonDocument snapshot = JsonDocument.Parse(File.ReadAllText(folder.File("hint.json")));
+        JsonElement[] objects = [.. snapshot.RootElement.GetProperty("objects").EnumerateArray()];
+        HashSet<string> lit = [.. Fields(folder.File("hint.json"), "cubehelp").GetProperty("lit").EnumerateArray().Select(r => r.GetString()!)];
+        Assert.NotEmpty(lit);
+        Vector2[] bars = [.. objects.Where(o => o.GetProperty("path").GetString()!.StartsWith("/HintArrow/", StringComparison.Ordinal)
+                && o.GetProperty("path").GetString()!.Count(c => c == '/') == 2)
+            .Select(o => new Vector2(o.GetProperty("screenPoint")[0].GetSingle(), o.GetProperty("screenPoint")[1].GetSingle()))];
+        Vector3 arrow = ShippedScenes.Colour("hint.arrow");
+
+        var stickers = Stickers(folder.File("hint.json")).Where(s => s.Item4).ToList();
+        Vector3[] palette = [.. stickers.Select(s => s.Item2).Distinct()];
+        int litSeen = 0, dimSeen = 0;
+        foreach ((string path, Vector3 colour, Vector2 pixel, _) in stickers)
+        {
+            // A sticker the arrow covers shows the arrow.
+            if (bars.Any(b => Vector2.Distance(b, pixel) < 40))
+                continue;
+            (byte r, byte g, byte b) = image[(int)pixel.X, (int)pixel.Y];
+            var seen = new Vector3(r, g, b);
+            if (lit.Contains(path))
+            {
+                litSeen++;
+                Assert.True(palette.MinBy(c => ShadedDistance(seen, c)) == colour && ShadedDistance(seen, colour) < 40f,
+                    $"the hinted {path} should show {colour} at {pixel} but shows {seen}");
+            }
+            else
+            {
+                dimSeen++;
+                Assert.True(seen.Length() < 0.8f * colour.Length(), $"{path} is not drawn darker beside the hint: {seen} for {colour}");
+            }
+        }
+        Assert.True(litSeen >= 4 && dimSeen >= 10, $"{litSeen} hinted and {dimSeen} other stickers in view");
+        foreach (Vector2 bar in bars)
+        {
+            (byte r, byte g, byte b) = image[(int)bar.X, (int)bar.Y];
+            Assert.True(ShadedDistance(new Vector3(r, g, b), arrow) < 60f, $"the arrow's bar at {bar} shows {r} {g} {b}");
+        }
+    }
+
     /// <summary>The snapshot fields of the first game component of type <paramref name="type"/>.</summary>
     private static JsonElement Fields(string snapshotFile, string type)
     {

@@ -156,12 +156,12 @@ public sealed partial class WindowTests
     {
         using var folder = new TempFolder();
         string script = $"load 1\nframe 600\ndump {folder.File("end.json")}\n";
-        // Teach me is the right half of the switch beside Hint; Show me the card's lower right button.
+        // Teach me is the lower half of the switch beside Hint and Solve; Show me the card's lower right button.
         string driver = """
             sleep 1.5
             xdotool key r
             sleep 0.5
-            xdotool mousemove --window "$WINDOW" 289 116 mousedown 1 sleep 0.1 mouseup 1
+            xdotool mousemove --window "$WINDOW" 254 178 mousedown 1 sleep 0.1 mouseup 1
             sleep 0.5
             xdotool key h
             sleep 0.5

@@ -34,8 +34,8 @@ public sealed class SettingsPageTests
         Click(game, opener);
 
         Assert.True(game.Find(Page).ActiveInHierarchy);
-        Assert.Equal(["Fast", "Wait", "Classic", "Off", "Off", "On"],
-            new[] { "Turn speed", "Keys during a turn", "Colours", "Symbols", "Sound", "Inspection" }.Select(row => Value(game, row)));
+        Assert.Equal(["Fast", "Wait", "Classic", "Off", "100%", "Off", "On"],
+            new[] { "Turn speed", "Keys during a turn", "Colours", "Symbols", "Text size", "Sound", "Inspection" }.Select(row => Value(game, row)));
         // At the ends of a range the arrow that would pass it is drawn disabled.
         Assert.False(game.Find($"{Page}/Sound/Less").GetComponent<Button>()!.Enabled);
         Assert.True(game.Find($"{Page}/Sound/More").GetComponent<Button>()!.Enabled);

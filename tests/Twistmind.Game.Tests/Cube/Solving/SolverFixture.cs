@@ -1,5 +1,3 @@
-using Twistmind.Game.Cube;
-using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 
@@ -15,8 +13,8 @@ internal static class SolverFixture
 
     public static SolverTables Tables => Built.Value;
 
-    /// <summary>The game's services for a test's run: a solver on these tables, and a history of solves.</summary>
-    public static ServiceSet Services() => new(new CubeSolver(() => Tables), new SolveHistory(), new KeptCube());
+    /// <summary>The game's services for a test's run, its solver on these tables.</summary>
+    public static ServiceSet Services() => TwistmindGame.Services(new CubeSolver(() => Tables));
 
     /// <summary>A uniformly random cube that turns can reach: any order and orientation with the cube's three laws kept.</summary>
     public static CubieCube RandomCube(Random random)
