@@ -8,10 +8,12 @@ namespace Twistmind.Desktop;
 /// <summary>
 /// The UI's TrueType fonts, shipped in the fonts folder of the game's files. Glyphs are rendered
 /// once at a large size and drawn scaled down through mipmaps, so text stays smooth at any size.
-/// <para>Rendering the glyphs is the slow part of starting the game, and it needs no graphics
-/// context: <see cref="BeginLoading"/> starts it on a worker thread while the window opens, and
-/// the constructor only uploads the finished atlases. The atlases come out exactly as raylib's
-/// LoadFontEx makes them.</para>
+/// <para>Rendering the glyphs and their mipmaps is the slow part of starting the game, and it
+/// needs no graphics context: <see cref="BeginLoading"/> starts it on worker threads while the
+/// window opens, and the constructor only uploads the finished atlases. The atlases come out as
+/// raylib's LoadFontEx makes them; their mipmaps are made on the CPU, because the software GL
+/// renderers compile a shader for the GPU's own mipmapping on its first use, which took longer
+/// than everything else in the font's loading together.</para>
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -107,7 +109,7 @@ public sealed class FontLibrary : IDisposable
         Raylib.UnloadFont(bold);
     }
 
-    /// <summary>A font's glyph metrics and their atlas image, made on the CPU the way raylib's LoadFontEx makes them.</summary>
+    /// <summary>A font's glyph metrics and their atlas image with its mipmaps, made on the CPU the way raylib's LoadFontEx makes them.</summary>
     internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
@@ -137,6 +139,7 @@ public sealed class FontLibrary : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        Raylib.ImageMipmaps(&atlas);
         return new RenderedFont(glyphs, recs, codepoints.Length, atlas);
     }
 
@@ -152,7 +155,6 @@ public sealed class FontLibrary : IDisposable
             Texture = Raylib.LoadTextureFromImage(rendered.Atlas),
         };
         Raylib.UnloadImage(rendered.Atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -80,6 +80,20 @@ public static class Launcher
         }
         using IDisposable? disposeStore = ownedStore;
         IGameWindow? window = null;
+        // Opening a window is most of a start, and the game does not need it to read its scenes:
+        // the first scene loads on a worker thread meanwhile. The game itself is still only ever
+        // run by one thread at a time: this one waits for the load before it touches the game.
+        Task<GameRuntime> loading = Task.Run(() =>
+        {
+            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
+            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
+            var loaded = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), options.Size)
+            {
+                Scripted = script != null,
+            };
+            loaded.LoadScene(0);
+            return loaded;
+        });
         try
         {
             if (!options.Headless)
@@ -88,13 +102,10 @@ public static class Launcher
                     throw new WindowUnavailableException("this build has no window; run a script with --headless");
                 window = openWindow(new WindowOptions(options.Size, game.Title, options.Uncapped, options.FrameTimesPath));
             }
-            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
-            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            var runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), window?.Size ?? options.Size)
-            {
-                Scripted = script != null,
-            };
-            runtime.LoadScene(0);
+            // GetResult rethrows a failed load's own exception, not one that wraps it.
+            GameRuntime runtime = loading.GetAwaiter().GetResult();
+            if (window != null)
+                runtime.ScreenSize = window.Size;
 
             if (script != null)
             {
@@ -130,6 +141,9 @@ public static class Launcher
         }
         finally
         {
+            // A window that failed to open leaves the load running; it uses the settings store,
+            // which closes when this method returns.
+            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
             window?.Dispose();
         }
     }
