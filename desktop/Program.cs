@@ -7,7 +7,7 @@ using Twistmind.Platform.Hosting;
 Console.SetError(StandardStreams.Error());
 return Launcher.Run(
     args,
-    new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder),
+    TwistmindGame.Definition(TwistmindGame.PlayerServices),
     options => new RaylibWindow(options),
     StandardStreams.Output(),
     Console.Error,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Twistmind.Platform;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Hosting;
+using Twistmind.Platform.Ui;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
@@ -10,7 +12,8 @@ namespace Twistmind.Desktop;
 
 /// <summary>
 /// The game's native window, drawn with raylib: reads the devices, draws the current scene (3D
-/// pieces, then the UI over them) and saves screenshots. raylib keeps one window per process.
+/// pieces, then the UI over them), plays the game's sounds (<see cref="RaylibAudio"/>) and saves
+/// screenshots. raylib keeps one window per process.
 /// <para>A frame is drawn and shown only when it would look different from the last one shown:
 /// the scene's change counter moved, the scene or the window size changed, or the caret blinked;
 /// and when the window comes back (focused again, or restored from the dock or task bar), since a
@@ -40,6 +43,7 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly RaylibAudio audio;
     private readonly bool uncapped;
     private readonly FrameTimeLog? frameTimes;
     private GameRuntime? lastDrawn;
@@ -90,6 +94,7 @@ public sealed class RaylibWindow : IGameWindow
             fonts = new FontLibrary(glyphs);
             scene = new SceneRenderer();
             ui = new UiRenderer(fonts);
+            audio = new RaylibAudio(Console.Error);
         }
         catch
         {
@@ -99,6 +104,8 @@ public sealed class RaylibWindow : IGameWindow
     }
 
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public ISoundOutput Audio => audio;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -163,12 +170,15 @@ public sealed class RaylibWindow : IGameWindow
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
+
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
         frameTimes?.Write();
+        audio.Dispose();
         scene.Dispose();
         ui.Dispose();
         fonts.Dispose();

@@ -75,10 +75,10 @@ public sealed class UiRenderer : IDisposable
                     DrawText(scene, fonts.Regular, label, label.Text, label.TextColor.Rgba, r, scale);
                     break;
                 case Button button:
-                    DrawButton(scene, button, r, scale);
+                    DrawButton(scene, button, r, scale, colours.FocusOutline);
                     break;
                 case TextEntry entry:
-                    DrawEntry(entry, r, scale, runtime.Time.Time, colours.FocusOutline);
+                    DrawEntry(entry, r, scale, runtime.Time.Time, colours);
                     break;
                 case Slider slider:
                     DrawSlider(slider, r);
@@ -162,9 +162,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawButton(Scene scene, Button button, ScreenRect r, float scale)
+    private void DrawButton(Scene scene, Button button, ScreenRect r, float scale, Paint focusColour)
     {
         float drop = MathF.Max(1f, 3f * scale);
+        if (button.Focused)
+        {
+            // A ring clear of the button and its shadow, so it reads on any button colour.
+            float gap = MathF.Max(2f, 4f * scale);
+            var around = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + drop + 2f * gap);
+            shapes.RoundedOutline(around, ButtonRoundness, MathF.Max(2f, 3f * scale), focusColour.ToColor());
+        }
         if (!button.Enabled)
         {
             // Flat, greyed and sunk to its shadow: it looks as if it cannot be pressed now.
@@ -181,11 +188,11 @@ public sealed class UiRenderer : IDisposable
         DrawText(scene, fonts.Bold, button, button.Text, button.TextColor.Rgba, Inset(top, TextPadding * scale), scale);
     }
 
-    private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time, Paint focusColour)
+    private void DrawEntry(TextEntry entry, ScreenRect r, float scale, double time, WindowColours colours)
     {
         shapes.RoundedRectangle(ToRectangle(r), EntryRoundness, entry.Color.ToColor());
         if (entry.Focused)
-            shapes.RoundedOutline(ToRectangle(r), EntryRoundness, MathF.Max(1f, 2f * scale), focusColour.ToColor());
+            shapes.RoundedOutline(ToRectangle(r), EntryRoundness, MathF.Max(1f, 2f * scale), colours.FocusOutline.ToColor());
 
         ScreenRect inner = Inset(r, TextPadding * scale);
         float size = entry.FontSize * scale;
@@ -193,22 +200,35 @@ public sealed class UiRenderer : IDisposable
         string shown = empty ? entry.Placeholder : entry.Text;
         Rgba color = empty ? entry.TextColor.Rgba.WithAlpha(entry.TextColor.Rgba.A * 0.45f) : entry.TextColor.Rgba;
         float width = FontLibrary.Width(fonts.Regular, shown, size);
-        // A text longer than the box keeps its end, where the caret is, in view.
+        float caretAt = empty ? 0f : WidthUpTo(entry.Text, entry.Caret, size);
+        // A text longer than the box shows its end, and slides further while the caret would be
+        // left of the box, so the caret is always in view.
         float x = width > inner.Width ? inner.X + inner.Width - width : AlignedX(entry.Align, inner, width);
+        if (x + caretAt < inner.X)
+            x = inner.X - caretAt;
         float y = inner.Y + (inner.Height - size) / 2f;
 
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
-        if (entry.Focused && CaretOn(time))
+        if (entry.Focused && entry.HasSelection)
         {
-            float gap = MathF.Max(2f, 3f * scale);
+            float from = WidthUpTo(entry.Text, entry.SelectionStart, size), to = WidthUpTo(entry.Text, entry.SelectionEnd, size);
+            Raylib.DrawRectangleRec(new Rectangle(x + from, y - 2f * scale, to - from, size + 4f * scale), colours.Selection.ToColor());
+        }
+        FontLibrary.Draw(fonts.Regular, shown, new Vector2(x, y), size, color.ToColor());
+        if (entry.Focused && !entry.HasSelection && CaretOn(time))
+        {
+            float gap = MathF.Max(1f, 1.5f * scale);
             float caretWidth = MathF.Max(1f, 2f * scale);
             // An empty entry shows its caret just before the placeholder, never through it.
-            float caretX = empty ? x - gap - caretWidth : x + width + gap;
+            float caretX = empty ? x - 2f * gap - caretWidth : x + caretAt + (entry.Caret == entry.Text.Length ? gap : -caretWidth / 2f);
             Raylib.DrawRectangleRec(new Rectangle(MathF.Round(caretX), y, caretWidth, size), entry.TextColor.ToColor());
         }
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The drawn width of the first <paramref name="length"/> code units of <paramref name="text"/>.</summary>
+    private float WidthUpTo(string text, int length, float size) =>
+        length <= 0 ? 0f : length >= text.Length ? FontLibrary.Width(fonts.Regular, text, size) : FontLibrary.Width(fonts.Regular, text[..length], size);
 
     private void DrawSlider(Slider slider, ScreenRect r)
     {

@@ -9,14 +9,16 @@ namespace Twistmind.Desktop;
 /// </summary>
 /// <param name="EmptyBackground">Behind a scene that has no main camera.</param>
 /// <param name="FaceCubeEdge">The edges of a face cube's faces.</param>
-/// <param name="FocusOutline">Round the text entry that has the keyboard.</param>
-public sealed record WindowColours(Paint EmptyBackground, Paint FaceCubeEdge, Paint FocusOutline)
+/// <param name="FocusOutline">Round the control that has the keyboard focus.</param>
+/// <param name="Selection">Behind the selected text of a text entry.</param>
+public sealed record WindowColours(Paint EmptyBackground, Paint FaceCubeEdge, Paint FocusOutline, Paint Selection)
 {
     /// <exception cref="SceneLoadException">The palette lacks one of the names.</exception>
     public static WindowColours From(Palette palette) => new(
         Find(palette, "screen.empty", "the background of a scene without a camera"),
         Find(palette, "facecube.edge", "the edges of a face cube"),
-        Find(palette, "entry.focus", "the outline of the text entry that has the keyboard"));
+        Find(palette, "entry.focus", "the outline of the control that has the keyboard focus"),
+        Find(palette, "entry.selection", "the selected text of a text entry"));
 
     private static Paint Find(Palette palette, string name, string what) =>
         palette.TryFind(name, out Paint paint)

@@ -1,6 +1,11 @@
 using System.Reflection;
+using Twistmind.Game.Cube.History;
+using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
+using Twistmind.Platform;
 using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
 
 namespace Twistmind.Game;
 
@@ -25,4 +30,29 @@ public static class TwistmindGame
 
     /// <summary>The folder of scene files among the game's installed files.</summary>
     public static string ScenesFolder => GameResources.File("scenes");
+
+    /// <summary>The game as a host runs it, with the game's own services made by <paramref name="services"/>.</summary>
+    public static GameDefinition Definition(Func<ServiceSet> services) =>
+        new(Title, Version, ComponentTypes, ScenesFolder, services, Prepare);
+
+    /// <summary>
+    /// Sets the runtime up as the player's options say: the hosts call it once before the first
+    /// scene, and the Settings page after every change.
+    /// </summary>
+    public static void Prepare(IGameServices services)
+    {
+        services.Sounds.ButtonClick = GameSounds.Click;
+        services.Sounds.Volume = PlayerOptions.Sound.Read(services.Settings);
+    }
+
+    /// <summary>
+    /// The game's own services for a player's run: the solver, its tables kept in the player's
+    /// cache folder (a run that cannot keep them there still plays; it says why on standard
+    /// error), and the history of solves, which lives as long as the run.
+    /// </summary>
+    public static ServiceSet PlayerServices() => new(
+        CubeSolver.InCacheFolder(
+            UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
+            problem => Console.Error.WriteLine($"twistmind: {problem}")),
+        new SolveHistory());
 }

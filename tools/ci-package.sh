@@ -41,6 +41,10 @@ fi
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
+# --- The sounds the archives carry are the ones tools/make-sounds.cs makes.
+dotnet run tools/make-sounds.cs -- --check game/sounds || fail "game/sounds differs from what tools/make-sounds.cs makes"
+ok "game/sounds holds exactly what tools/make-sounds.cs makes"
+
 # --- Build every archive, timed.
 tools/publish.sh --help | grep -q "^Makes the release archives" || fail "tools/publish.sh --help"
 set +e
@@ -56,7 +60,9 @@ echo "ci-package: four archives built in $(($(date +%s) - started)) s"
 docs=(LICENSE THIRD-PARTY.md README.txt VERSION licenses/dotnet-THIRD-PARTY-NOTICES.txt)
 resources=(fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf fonts/LICENSE
   icons/twistmind.svg icons/twistmind-16.png icons/twistmind-256.png icons/twistmind-512.png
-  scenes/build.list scenes/classic.palette scenes/menu.scene)
+  scenes/build.list scenes/classic.palette scenes/menu.scene
+  sounds/turn.wav sounds/shuffle-turn.wav sounds/solved.wav sounds/riddle-right.wav sounds/riddle-wrong.wav
+  sounds/click.wav sounds/inspection-8.wav sounds/inspection-12.wav)
 app=Twistmind.app/Contents
 for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
   name="twistmind-$version-$rid"
@@ -91,7 +97,7 @@ for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
   if grep -E "$leftovers" <<<"$listing"; then
     fail "$archive holds build leftovers"
   fi
-  ok "$archive holds the program, its native library, scenes, fonts, icons, licences and README"
+  ok "$archive holds the program, its native library, scenes, sounds, fonts, icons, licences and README"
 done
 
 # The Windows program carries the game's icon among its resources (Explorer shows it).
@@ -279,6 +285,10 @@ mkdir -p "$home/.local/bin"; echo "mine" >"$home/.local/bin/twistmind"
 if play "$game/install.sh" >/dev/null 2>&1; then fail "install.sh replaced a ~/.local/bin/twistmind of someone else"; fi
 [ "$(cat "$home/.local/bin/twistmind")" = mine ] && [ ! -e "$data/twistmind" ] || fail "a refused install changed something"
 ok "install.sh refuses to replace a file it did not make, and changes nothing"
+
+# The installer against tampered install records, odd home folders, a killed install and two at once.
+PATH="$work/bin" bash tools/check-installer.sh "$game" "$work/installer" || fail "the installer's own checks (tools/check-installer.sh)"
+ok "the installer holds against tampered records, odd home folders, a killed install and two at once"
 
 # --- The Windows archive, unpacked and run under Wine (Debian's wine64) as a player's copy.
 mkdir -p "$work/windows" "$work/wine-home"

@@ -26,7 +26,7 @@ public class EngineBenchmarks
     private static readonly InputSnapshot TurnUp = new() { KeyPresses = [new KeyPress(Key.U)] };
 
     private GameRuntime menu = null!, cube = null!, board = null!, orbit = null!, pick = null!, turning = null!;
-    private cubemanger cubeman = null!;
+    private CubeManager cubeman = null!;
     private List<SceneObject> layer = null!, noLayer = null!, noPlanes = null!;
     private Func<bool> checkcomplete = null!;
     private Action unlockPass = null!;
@@ -40,32 +40,31 @@ public class EngineBenchmarks
         orbit = Screen(1);
         pick = Screen(1);
         turning = Screen(1);
-        cubeman = cube.CurrentScene!.FindComponent<cubemanger>()!;
-        layer = cubeman.UpPieces;
+        cubeman = cube.CurrentScene!.FindComponent<CubeManager>()!;
+        layer = cubeman.Face(CubeGrid.Up);
         // Four corners lie in no single layer, so the swipe test tries all nine and turns nothing.
-        List<SceneObject> all = cubeman.AllCubePieces;
+        IReadOnlyList<SceneObject> all = cubeman.Pieces;
         noLayer = [all[0], all[2], all[24], all[26]];
         noPlanes = [];
-        checkcomplete = typeof(cubemanger).GetMethod("checkcomplete", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .CreateDelegate<Func<bool>>(cubeman);
-        Normalloadscene riddles = board.CurrentScene!.FindComponent<Normalloadscene>()!;
-        unlockPass = typeof(Normalloadscene).GetMethod("OnPhysicsStep", BindingFlags.Instance | BindingFlags.NonPublic)!
+        checkcomplete = cubeman.Model.IsComplete;
+        RiddleBoard riddles = board.CurrentScene!.FindComponent<RiddleBoard>()!;
+        unlockPass = typeof(RiddleBoard).GetMethod("OnPhysicsStep", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Action>(riddles);
     }
 
     [Benchmark(Description = "turn step (9 pieces by 10°)")]
     public void TurnStep()
     {
-        Vector3 pivot = cubeman.cubecenterpiece.Position;
+        Vector3 pivot = cubeman.Core!.Position;
         foreach (SceneObject piece in layer)
             piece.RotateAround(pivot, Vector3.UnitY, 10);
     }
 
     [Benchmark(Description = "layer query (UpPieces)")]
-    public List<SceneObject> LayerQuery() => cubeman.UpPieces;
+    public List<SceneObject> LayerQuery() => cubeman.Face(CubeGrid.Up);
 
     [Benchmark(Description = "DetectRotate (no layer holds the swipe)")]
-    public void DetectRotate() => cubeman.DetectRotate(noLayer, noPlanes);
+    public void DetectRotate() => cubeman.Swipe(noLayer, noPlanes);
 
     [Benchmark(Description = "checkcomplete")]
     public bool CheckComplete() => checkcomplete();

@@ -20,6 +20,7 @@ esac
 locate_install
 [ -x "$here/Twistmind" ] || fail "$here/Twistmind is missing: run install.sh from the unpacked archive"
 version="$(cat "$here/VERSION")"
+lock_install
 
 # What goes where: the program folder's files, then the files outside it.
 outside=("$bin/twistmind" "$data/applications/twistmind.desktop" "$data/icons/hicolor/scalable/apps/twistmind.svg")
@@ -30,12 +31,23 @@ for png in "$here"/icons/twistmind-*.png; do
   outside+=("$data/icons/hicolor/${size}x${size}/apps/twistmind.png")
 done
 
-# Refuse, before changing anything, to replace what an earlier install did not make.
-if [ -e "$app" ] && [ ! -f "$manifest" ] && [ -n "$(ls -A "$app" 2>/dev/null || echo x)" ]; then
-  fail "$app exists but was not made by this installer; move it away first"
+# Refuse, before changing anything, to replace what an earlier install did not make, or to write
+# through a link that leads out of the places it writes to.
+if [ -e "$app" ] || [ -L "$app" ]; then
+  if ! app_in_place; then
+    fail "$app exists but is not a folder made by this installer (a symbolic link, or reached through one); move it away first"
+  elif [ ! -f "$manifest" ] && [ -n "$(ls -A "$app" 2>/dev/null || echo x)" ]; then
+    fail "$app exists but was not made by this installer; move it away first"
+  fi
 fi
+link_below_data "$app/installed-files" && fail "a folder on the way to $app is a symbolic link; move it away first"
 for target in "${outside[@]}"; do
-  if { [ -e "$target" ] || [ -L "$target" ]; } && ! owned "$target"; then
+  kind=file
+  [ "$target" = "$bin/twistmind" ] && kind=link
+  if [ "$kind" = file ] && link_below_data "$target"; then
+    fail "a folder on the way to $target is a symbolic link or not a folder; move it away first"
+  fi
+  if { [ -e "$target" ] || [ -L "$target" ]; } && ! { owned "$target" && removable "$kind" "$target"; }; then
     fail "$target exists but was not made by this installer; move it away first"
   fi
 done
@@ -45,26 +57,33 @@ if [ -f "$manifest" ]; then
 fi
 
 # Folders are made one level at a time so that each one made here is listed (and removed later).
+# Once the record exists, each file, link and folder is listed before it is made: an install
+# killed midway leaves nothing unlisted that the next install would take for someone else's.
 made_dirs=()
 make_dir() {
   local dir="$1"
   [ -d "$dir" ] && return 0
   make_dir "$(dirname "$dir")"
-  mkdir "$dir"
+  mkdir -- "$dir"
   made_dirs+=("$dir")
 }
 make_dir "$app"
 : >"$manifest"
 for dir in "${made_dirs[@]}"; do record dir "$dir"; done
-made_dirs=()
+
+make_recorded_dir() {
+  local dir="$1"
+  [ -d "$dir" ] && return 0
+  make_recorded_dir "$(dirname "$dir")"
+  record dir "$dir"
+  mkdir -- "$dir"
+}
 
 # $1: file to copy, $2: where; $3: mode.
 put() {
-  make_dir "$(dirname "$2")"
-  for dir in "${made_dirs[@]}"; do record dir "$dir"; done
-  made_dirs=()
-  install -m "$3" "$1" "$2"
+  make_recorded_dir "$(dirname "$2")"
   record file "$2"
+  install -m "$3" "$1" "$2"
 }
 
 # The program folder: everything in the archive but the installer and the archive's menu entry.
@@ -76,24 +95,27 @@ while IFS= read -r -d '' file; do
   put "$file" "$app/$rel" "$mode"
 done < <(find "$here" -type f -print0 | sort -z)
 
-make_dir "$bin"
-for dir in "${made_dirs[@]}"; do record dir "$dir"; done
-made_dirs=()
-ln -s "$app/Twistmind" "$bin/twistmind"
+make_recorded_dir "$bin"
 record link "$bin/twistmind"
+ln -s "$app/Twistmind" "$bin/twistmind"
 
 # The menu entry starts the program by its full path, since ~/.local/bin is not on every PATH.
-# Exec quoting: \ " ` $ take a backslash, then every backslash of the value is doubled.
+# Exec quoting: \ " ` $ take a backslash, then every backslash of the value is doubled, and a %
+# is written %% (a single one would start a field code such as %f).
 exec_path="$app/Twistmind"
 exec_path="${exec_path//\\/\\\\}"
 exec_path="${exec_path//\"/\\\"}"
 exec_path="${exec_path//\`/\\\`}"
 exec_path="${exec_path//\$/\\\$}"
 exec_path="${exec_path//\\/\\\\}"
+exec_path="${exec_path//%/%%}"
+# TryExec is a plain string: only its backslashes are doubled.
+try_path="$app/Twistmind"
+try_path="${try_path//\\/\\\\}"
 entry="$(mktemp)"
 while IFS= read -r line; do
   case "$line" in
-    Exec=*) printf 'Exec="%s"\nTryExec=%s\n' "$exec_path" "$app/Twistmind" ;;
+    Exec=*) printf 'Exec="%s"\nTryExec=%s\n' "$exec_path" "$try_path" ;;
     *) printf '%s\n' "$line" ;;
   esac
 done <"$here/twistmind.desktop" >"$entry"

@@ -40,6 +40,9 @@ public sealed record ClickCommand(int Line, string Target, KeyModifiers Modifier
 /// <summary>Clear the text entry that <paramref name="Target"/> names and type <paramref name="Text"/> into it.</summary>
 public sealed record TypeCommand(int Line, string Target, string Text) : ScriptCommand(Line);
 
+/// <summary>`text TEXT`: the keyboard types TEXT in the next frame, into the control that has the focus.</summary>
+public sealed record TextCommand(int Line, string Text) : ScriptCommand(Line);
+
 /// <summary>Load the scene of this build index at once; whether one exists is checked when it runs.</summary>
 public sealed record LoadCommand(int Line, int BuildIndex) : ScriptCommand(Line);
 

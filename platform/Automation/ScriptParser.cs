@@ -85,7 +85,7 @@ public static class ScriptParser
         {
             "type" => SplitType(rest, number),
             // One argument that may hold spaces: object names such as "Piece 13", file names.
-            "click" or "dump" or "screenshot" => rest.Length == 0 ? [] : [rest],
+            "click" or "dump" or "screenshot" or "text" => rest.Length == 0 ? [] : [rest],
             _ => rest.Length == 0 ? [] : rest.Split(' '),
         });
         switch (name)
@@ -126,6 +126,10 @@ public static class ScriptParser
                 return ParseClick(a.Values[0], number);
             case "type":
                 return new TypeCommand(number, a.Values[0], a.Values[1]);
+            case "text":
+                a.Count(1);
+                return new TextCommand(number, JsonString(a.Values[0])
+                    ?? throw ScriptException.At(number, $"text needs a JSON string literal such as \"5\", found {a.Values[0]}"));
             case "load":
                 a.Count(1);
                 return new LoadCommand(number, a.NonNegativeInt(0));

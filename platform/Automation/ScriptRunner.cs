@@ -106,6 +106,9 @@ public sealed class ScriptRunner
                 foreach (char ch in c.Text)
                     entry.Type(ch);
                 break;
+            case TextCommand c:
+                input.TypeText(c.Text);
+                break;
             case LoadCommand c:
                 if (!runtime.HasScene(c.BuildIndex))
                     throw ScriptException.At(c.Line, $"no scene has build index {c.BuildIndex}");

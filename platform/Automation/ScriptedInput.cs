@@ -5,11 +5,13 @@ namespace Twistmind.Platform.Automation;
 
 /// <summary>
 /// Input given by commands instead of devices. Pointer, buttons, touches and axes hold until
-/// changed; key presses, wheel notches and the modifiers of a click last for the next frame only.
+/// changed; key presses, typed text, wheel notches and the modifiers of a click last for the next
+/// frame only.
 /// </summary>
 public sealed class ScriptedInput
 {
     private readonly List<KeyPress> pendingKeys = new();
+    private string pendingText = "";
     private float pendingWheel;
     private KeyModifiers pendingModifiers;
     private InputSnapshot last = InputSnapshot.Idle;
@@ -26,6 +28,9 @@ public sealed class ScriptedInput
 
     public void PressKey(Key key) => PressKey(new KeyPress(key));
 
+    /// <summary>Text the keyboard types in the next frame, after any given before it.</summary>
+    public void TypeText(string text) => pendingText += text;
+
     /// <summary>Wheel notches in the next frame, added to any given before.</summary>
     public void TurnWheel(float notches) => pendingWheel += notches;
 
@@ -36,13 +41,14 @@ public sealed class ScriptedInput
     public InputSnapshot NextFrame()
     {
         // A frame like the last one gets the same snapshot: a long "frame N" makes no garbage.
-        if (pendingKeys.Count == 0 && last.KeyPresses.Count == 0 && pendingWheel == last.Wheel && pendingModifiers == last.HeldModifiers
+        if (pendingKeys.Count == 0 && last.KeyPresses.Count == 0 && pendingText.Length == 0 && last.TypedText.Length == 0 && pendingWheel == last.Wheel && pendingModifiers == last.HeldModifiers
             && last.Pointer == Pointer && last.PrimaryHeld == PrimaryHeld && last.SecondaryHeld == SecondaryHeld
             && last.Touches == Touches && last.Horizontal == Horizontal && last.Vertical == Vertical)
             return last;
         last = new InputSnapshot
         {
             KeyPresses = pendingKeys.Count == 0 ? [] : pendingKeys.ToArray(),
+            TypedText = pendingText,
             Pointer = Pointer,
             PrimaryHeld = PrimaryHeld,
             SecondaryHeld = SecondaryHeld,
@@ -53,6 +59,7 @@ public sealed class ScriptedInput
             Vertical = Vertical,
         };
         pendingKeys.Clear();
+        pendingText = "";
         pendingWheel = 0;
         pendingModifiers = KeyModifiers.None;
         return last;

@@ -11,7 +11,7 @@ using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Automation;
 
-/// <summary>Writes what the game holds between two frames as one JSON object: scene, objects, settings, log and URLs.</summary>
+/// <summary>Writes what the game holds between two frames as one JSON object: scene, objects, settings, log, messages, URLs and sounds.</summary>
 public sealed class SnapshotWriter
 {
     private readonly ComponentCatalog catalog;
@@ -74,6 +74,11 @@ public sealed class SnapshotWriter
             json.WriteStringValue(url);
         json.WriteEndArray();
 
+        json.WriteStartArray("sounds");
+        foreach (string sound in runtime.Sounds.Started)
+            json.WriteStringValue(sound);
+        json.WriteEndArray();
+
         json.WriteEndObject();
         json.Flush();
         output.WriteByte((byte)'\n');
@@ -104,20 +109,19 @@ public sealed class SnapshotWriter
             json.WriteNumber("value", slider.Value);
         if (o.GetComponent<Button>() is { OnClick: { } handler })
             json.WriteString("onClick", handler.ToString());
+        if (o.GetComponent<Button>() is { AltClick: { } alt })
+            json.WriteString("onAltClick", alt.ToString());
 
         json.WriteStartArray("components");
         foreach (Component c in o.Components.Where(c => catalog.IsGameType(c.GetType())))
         {
             json.WriteStartObject();
-            json.WriteString("type", c.GetType().Name);
+            json.WriteString("type", SceneNameAttribute.Of(c.GetType()));
             json.WriteStartObject("fields");
-            foreach (FieldInfo field in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (SnapshotField field in SnapshotField.Of(c.GetType()))
             {
-                // Compiler-made backing fields are not fields the class declares in its source.
-                if (field.Name.Contains('<'))
-                    continue;
                 json.WritePropertyName(field.Name);
-                WriteValue(json, field.GetValue(c));
+                WriteValue(json, field.Read(c));
             }
             json.WriteEndObject();
             json.WriteEndObject();

@@ -5,7 +5,8 @@ namespace Twistmind.Platform.Automation;
 
 /// <summary>
 /// Finds what a script names: an object path "/Root/Child", or "COMPONENT.FIELD", the object that
-/// the field of the first component of that type in the scene refers to.
+/// the field (or property) of the first component of that type in the scene refers to, both by
+/// their scene names.
 /// </summary>
 public static class TargetResolver
 {
@@ -20,8 +21,9 @@ public static class TargetResolver
         if (component == null)
             return null;
         string fieldName = target[(dot + 1)..];
-        object? value = Instancing.InstanceFields(component.GetType()).FirstOrDefault(f => f.Name == fieldName)?.GetValue(component)
-            ?? component.GetType().GetProperty(fieldName, BindingFlags.Instance | BindingFlags.Public)?.GetValue(component);
+        object? value = Instancing.InstanceFields(component.GetType()).FirstOrDefault(f => SceneNameAttribute.Of(f) == fieldName)?.GetValue(component)
+            ?? component.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .FirstOrDefault(p => SceneNameAttribute.Of(p) == fieldName && p.GetIndexParameters().Length == 0)?.GetValue(component);
         return value switch
         {
             SceneObject o => o,

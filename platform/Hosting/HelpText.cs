@@ -22,6 +22,8 @@ public static class HelpText
               --size WxH        window size in pixels (default 1280x720)
               --seed N          seed the random numbers, so that a script plays the same every time
               --frame-dt S      game seconds per frame in a scripted run (default {LaunchOptions.DefaultFrameDt}; {LaunchOptions.MinFrameDt} to {LaunchOptions.MaxFrameDt})
+              --date WHEN       with --script: the dates the run writes down start at WHEN, in UTC
+                                (2024-05-01T18:30:00Z; without it a script starts at 2000-01-01T00:00:00Z)
               --devices         with --script in a window: the mouse and keyboard play, the script
                                 paces the frames and takes snapshots and screenshots
               --uncapped        draw as many frames as the machine can: no frame cap, no vertical sync

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Ui;
 
 namespace Twistmind.Platform.Hosting;
 
@@ -11,6 +13,9 @@ public interface IGameWindow : IDisposable
 {
     /// <summary>Drawable size in pixels; follows the window when it is resized.</summary>
     Vector2 Size { get; }
+
+    /// <summary>The speakers, heard while the window is open; they play nothing when the machine has no audio device.</summary>
+    ISoundOutput Audio { get; }
 
     /// <summary>The player closed the window.</summary>
     bool CloseRequested { get; }
@@ -25,4 +30,7 @@ public interface IGameWindow : IDisposable
     void SaveScreenshot(string path);
 
     void ToggleFullscreen();
+
+    /// <summary>The desktop's clipboard, which text fields copy to and paste from.</summary>
+    IClipboard Clipboard { get; }
 }

@@ -17,6 +17,15 @@ public sealed record LaunchOptions
     public double FrameDt { get; init; } = DefaultFrameDt;
     public bool Verbose { get; init; }
 
+    /// <summary>
+    /// Where the calendar of a scripted run starts: every date and time the run writes down is this
+    /// moment plus the game time. A script sets it with --date; otherwise <see cref="ScriptedCalendarStart"/>.
+    /// </summary>
+    public DateTime? Date { get; init; }
+
+    /// <summary>The calendar start of a scripted run that gives no --date: 2000-01-01T00:00:00Z.</summary>
+    public static readonly DateTime ScriptedCalendarStart = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     /// <summary>In a scripted run in a window, the mouse and keyboard drive the game instead of the script's input commands.</summary>
     public bool Devices { get; init; }
 
@@ -31,7 +40,7 @@ public sealed record LaunchOptions
     public bool ShowVersion { get; init; }
 
     public const string Usage =
-        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--devices] [--uncapped] [--frame-times FILE] [--verbose] [--help] [--version]";
+        "usage: twistmind [--script FILE|-] [--headless] [--settings PATH] [--size WxH] [--seed N] [--frame-dt S] [--date WHEN] [--devices] [--uncapped] [--frame-times FILE] [--verbose] [--help] [--version]";
 
     /// <exception cref="ScriptException">An option is unknown, lacks its value or has a bad one.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +71,7 @@ public sealed record LaunchOptions
                 "--size" => options with { Size = ParseSize(Value()) },
                 "--seed" => options with { Seed = ParseSeed(Value()) },
                 "--frame-dt" => options with { FrameDt = ParseFrameDt(Value()) },
+                "--date" => options with { Date = ParseDate(Value()) },
                 "--uncapped" => options with { Uncapped = true },
                 "--frame-times" => options with { FrameTimesPath = Value() },
                 "--verbose" => options with { Verbose = true },
@@ -73,6 +83,8 @@ public sealed record LaunchOptions
             throw new ScriptException("--frame-times measures the frames of a window; it cannot go with --headless");
         if (options.Headless && options.Script == null)
             throw new ScriptException("--headless runs a script: give --script FILE as well");
+        if (options.Date != null && options.Script == null)
+            throw new ScriptException("--date sets the calendar of a scripted run: give --script FILE as well");
         if (options.Devices && (options.Script == null || options.Headless))
             throw new ScriptException("--devices plays a script in a window with the mouse and keyboard: give --script FILE, without --headless");
         return options;
@@ -98,6 +110,19 @@ public sealed record LaunchOptions
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
             ? seed
             : throw new ScriptException($"--seed must be a whole number; found {text}");
+
+    /// <summary>
+    /// A moment in UTC written the ISO 8601 way: 2024-05-01T18:30:00Z, with seconds and a Z, or a
+    /// date alone for its midnight. A time without its zone would mean another moment on another
+    /// machine, so it is refused.
+    /// </summary>
+    private static DateTime ParseDate(string text)
+    {
+        string[] forms = ["yyyy-MM-dd'T'HH:mm:ss'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'", "yyyy-MM-dd"];
+        return DateTime.TryParseExact(text, forms, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime when)
+            ? DateTime.SpecifyKind(when, DateTimeKind.Utc)
+            : throw new ScriptException($"--date must be a moment in UTC such as 2024-05-01T18:30:00Z, or a date such as 2024-05-01; found {text}");
+    }
 
     /// <summary>Shortest and longest frame a scripted run may ask for: far below the smallest, game time would barely move, and "seconds" would never end.</summary>
     public const double MinFrameDt = 0.0001, MaxFrameDt = 1;

@@ -67,11 +67,16 @@ public static class Launcher
         // messages both reach standard error, but only the game's own lines are the game's log.
         var log = new Log(stderr);
         var messages = new Log(stderr);
+        // A scripted run's calendar is the game clock from a fixed start, so the names of files kept
+        // aside and the dates written into files are the same on every run.
+        DateTime? calendarStart = script != null ? options.Date ?? LaunchOptions.ScriptedCalendarStart : null;
+        GameRuntime? runtime = null;
+        Func<DateTime>? storeClock = calendarStart is { } start ? () => start.AddSeconds(runtime?.Time.Time ?? 0) : null;
         IDisposable? ownedStore;
         ISettingsStore settings;
         try
         {
-            ownedStore = OpenSettings(options, messages, out settings);
+            ownedStore = OpenSettings(options, messages, storeClock, out settings);
         }
         catch (SettingsPathException e)
         {
@@ -80,20 +85,6 @@ public static class Launcher
         }
         using IDisposable? disposeStore = ownedStore;
         IGameWindow? window = null;
-        // Opening a window is most of a start, and the game does not need it to read its scenes:
-        // the first scene loads on a worker thread meanwhile. The game itself is still only ever
-        // run by one thread at a time: this one waits for the load before it touches the game.
-        Task<GameRuntime> loading = Task.Run(() =>
-        {
-            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
-            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
-            var loaded = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library), options.Size)
-            {
-                Scripted = script != null,
-            };
-            loaded.LoadScene(0);
-            return loaded;
-        });
         try
         {
             if (!options.Headless)
@@ -102,10 +93,14 @@ public static class Launcher
                     throw new WindowUnavailableException("this build has no window; run a script with --headless");
                 window = openWindow(new WindowOptions(options.Size, game.Title, options.Uncapped, options.FrameTimesPath));
             }
-            // GetResult rethrows a failed load's own exception, not one that wraps it.
-            GameRuntime runtime = loading.GetAwaiter().GetResult();
-            if (window != null)
-                runtime.ScreenSize = window.Size;
+            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
+            IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
+            runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard, window?.Audio, calendarStart), window?.Size ?? options.Size)
+            {
+                Scripted = script != null,
+            };
+            game.Prepare?.Invoke(runtime);
+            runtime.LoadScene(0);
 
             if (script != null)
             {
@@ -141,9 +136,6 @@ public static class Launcher
         }
         finally
         {
-            // A window that failed to open leaves the load running; it uses the settings store,
-            // which closes when this method returns.
-            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
             window?.Dispose();
         }
     }
@@ -183,7 +175,7 @@ public static class Launcher
     }
 
     /// <summary>The store of --settings, else the player's own file, else (no usable home) one in memory.</summary>
-    private static IDisposable? OpenSettings(LaunchOptions options, ILog log, out ISettingsStore settings)
+    private static IDisposable? OpenSettings(LaunchOptions options, ILog log, Func<DateTime>? clock, out ISettingsStore settings)
     {
         string? path = options.SettingsPath ?? UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         if (path == null)
@@ -192,7 +184,7 @@ public static class Launcher
             settings = new MemorySettingsStore();
             return null;
         }
-        FileSettingsStore store = FileSettingsStore.Open(path, log);
+        FileSettingsStore store = FileSettingsStore.Open(path, log, clock);
         settings = store;
         return store;
     }

@@ -9,6 +9,7 @@ namespace Twistmind.Platform.Loading;
 /// <summary>
 /// The component classes scene data may name: the built-in ones and the game's own. Only the
 /// game's own classes may be the target of a button; nothing else is reachable from a scene file.
+/// Classes, members and handlers are known by their scene names (<see cref="SceneNameAttribute"/>).
 /// </summary>
 public sealed class ComponentCatalog
 {
@@ -30,9 +31,29 @@ public sealed class ComponentCatalog
         {
             if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract)
                 throw new ArgumentException($"{t.FullName} is not a concrete component class");
-            if (!byName.TryAdd(t.Name, t) && byName[t.Name] != t)
-                throw new ArgumentException($"two component classes are named {t.Name}");
+            string name = SceneNameAttribute.Of(t);
+            if (!byName.TryAdd(name, t) && byName[name] != t)
+                throw new ArgumentException($"two component classes are named {name}");
+            if (SameNames(t) is { } twice)
+                throw new ArgumentException($"two members of {name} are named {twice} in scenes and snapshots");
         }
+    }
+
+    /// <summary>A scene name that two fields or properties of the class share; null when none do.</summary>
+    private static string? SameNames(Type t)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (MemberInfo member in t.GetMembers(flags))
+        {
+            if (member is not (FieldInfo or PropertyInfo) || member.DeclaringType == typeof(Component) || member.Name.Contains('<'))
+                continue;
+            bool named = member is FieldInfo { IsPublic: true } or PropertyInfo { GetMethod.IsPublic: true }
+                || member.IsDefined(typeof(SnapshotAttribute)) || member.IsDefined(typeof(SceneNameAttribute));
+            if (named && !seen.Add(SceneNameAttribute.Of(member)))
+                return SceneNameAttribute.Of(member);
+        }
+        return null;
     }
 
     public Type? Find(string name) => byName.GetValueOrDefault(name);
@@ -47,13 +68,14 @@ public sealed class ComponentCatalog
         return problem;
     }
 
-    /// <summary>A member that scene data may set: a public instance field or settable property.</summary>
+    /// <summary>A member that scene data may set, by its scene name: a public instance field or settable property.</summary>
     public static (Type Type, Action<Component, object?> Set)? FindMember(Type componentType, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        if (componentType.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } field && field.DeclaringType != typeof(Component))
+        if (componentType.GetFields(flags).FirstOrDefault(f => SceneNameAttribute.Of(f) == name) is { IsInitOnly: false, IsLiteral: false } field
+            && field.DeclaringType != typeof(Component))
             return (field.FieldType, (c, v) => field.SetValue(c, v));
-        if (componentType.GetProperty(name, flags) is { CanWrite: true } property
+        if (componentType.GetProperties(flags).FirstOrDefault(p => SceneNameAttribute.Of(p) == name) is { CanWrite: true } property
             && property.SetMethod is { IsPublic: true }
             && property.DeclaringType != typeof(Component)
             && property.GetIndexParameters().Length == 0)
@@ -68,14 +90,15 @@ public sealed class ComponentCatalog
     public MethodInfo? FindHandler(Type componentType, string name, bool withArgument, out string? whyNot)
     {
         whyNot = null;
+        string type = SceneNameAttribute.Of(componentType);
         if (!IsGameType(componentType))
         {
-            whyNot = $"{componentType.Name} is not one of the game's components; buttons may only call those";
+            whyNot = $"{type} is not one of the game's components; buttons may only call those";
             return null;
         }
         MethodInfo[] named = componentType
             .GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-            .Where(m => m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition)
+            .Where(m => SceneNameAttribute.Of(m) == name && !m.IsSpecialName && !m.IsGenericMethodDefinition)
             .ToArray();
         MethodInfo[] candidates = named.Where(m => m.ReturnType == typeof(void)).ToArray();
         MethodInfo? noArgument = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
@@ -83,14 +106,14 @@ public sealed class ComponentCatalog
         if ((withArgument ? buildIndex : noArgument) is { } match)
             return match;
         whyNot = named.Length == 0
-            ? $"{componentType.Name} has no public method named {name}"
+            ? $"{type} has no public method named {name}"
             : candidates.Length == 0
-                ? $"{componentType.Name}.{name} returns {named[0].ReturnType.Name}; a button handler returns nothing"
+                ? $"{type}.{name} returns {named[0].ReturnType.Name}; a button handler returns nothing"
                 : withArgument && noArgument != null
-                    ? $"{componentType.Name}.{name} takes no build index"
+                    ? $"{type}.{name} takes no build index"
                     : !withArgument && buildIndex != null
-                        ? $"{componentType.Name}.{name} needs a build index argument, e.g. {name}(0)"
-                        : $"{componentType.Name}.{name} takes ({Parameters(candidates[0])}); a button handler takes nothing or one build index";
+                        ? $"{type}.{name} needs a build index argument, e.g. {name}(0)"
+                        : $"{type}.{name} takes ({Parameters(candidates[0])}); a button handler takes nothing or one build index";
         return null;
     }
 

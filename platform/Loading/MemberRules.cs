@@ -20,7 +20,7 @@ internal sealed class MemberRules
 
     private MemberRules(MemberInfo member, Type type, NullabilityInfo nullability, Func<object, object?> read)
     {
-        Name = member.Name;
+        Name = SceneNameAttribute.Of(member);
         this.read = read;
         bool isReference = type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type);
         Required = isReference && nullability.WriteState == NullabilityState.NotNull && member.GetCustomAttribute<SetByComponentAttribute>() == null;
@@ -34,6 +34,7 @@ internal sealed class MemberRules
             && item.ReadState == NullabilityState.NotNull;
     }
 
+    /// <summary>The member's scene name.</summary>
     public string Name { get; }
 
     /// <summary>Must be given, and not as none.</summary>
@@ -68,7 +69,7 @@ internal sealed class MemberRules
         if (value == null)
             return Required ? "must name an object: the component needs it, so none will not do" : null;
         if (TemplateRoot is { } root && value is SceneObject template && template.GetComponent(root) == null)
-            return $"the template {template.Path} must carry a {root.Name} on its root object";
+            return $"the template {template.Path} must carry a {SceneNameAttribute.Of(root)} on its root object";
         if (Count is { } count && value is ICollection collection && collection.Count != count)
             return $"must hold exactly {count} items, found {collection.Count}";
         if (ItemsRequired && value is IEnumerable items && items.Cast<object?>().Any(i => i == null))

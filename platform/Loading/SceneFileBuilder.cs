@@ -101,7 +101,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             foreach (RequiresComponentAttribute needs in c.GetType().GetCustomAttributes<RequiresComponentAttribute>())
             {
                 if (o.GetComponent(needs.Component) == null)
-                    throw Error(declaration.Line, declaration.Path, $"{c.GetType().Name} needs a {needs.Component.Name} on the same object", declaration.Note);
+                    throw Error(declaration.Line, declaration.Path, $"{SceneNameAttribute.Of(c.GetType())} needs a {SceneNameAttribute.Of(needs.Component)} on the same object", declaration.Note);
             }
         }
         foreach (ObjectDeclaration child in declaration.Children)
@@ -149,7 +149,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         Type type = catalog.Find(declaration.TypeName)
             ?? throw Error(declaration.Line, path, $"unknown component type \"{declaration.TypeName}\"", declaration.Note);
         if (type.GetConstructor(Type.EmptyTypes) == null)
-            throw Error(declaration.Line, path, $"{type.Name} cannot be created from a scene file", declaration.Note);
+            throw Error(declaration.Line, path, $"{SceneNameAttribute.Of(type)} cannot be created from a scene file", declaration.Note);
         if (catalog.CopyProblem(type) is { } problem)
             throw Error(declaration.Line, path, problem, declaration.Note);
         var component = (Component)Activator.CreateInstance(type)!;
@@ -157,9 +157,9 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         foreach (SceneEntry entry in declaration.Members)
         {
             if (!seen.Add(entry.Key))
-                throw Error(entry.Line, path, $"{type.Name}.{entry.Key} is set twice", entry.Note);
+                throw Error(entry.Line, path, $"{SceneNameAttribute.Of(type)}.{entry.Key} is set twice", entry.Note);
             var member = ComponentCatalog.FindMember(type, entry.Key)
-                ?? throw Error(entry.Line, path, $"{type.Name} has no member \"{entry.Key}\" that a scene can set", entry.Note);
+                ?? throw Error(entry.Line, path, $"{SceneNameAttribute.Of(type)} has no member \"{entry.Key}\" that a scene can set", entry.Note);
             MemberRules? rules = MemberRules.Find(type, entry.Key);
             try
             {
@@ -177,13 +177,13 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             }
             catch (Exception e) when (e is FormatException or ArgumentException)
             {
-                throw Error(entry.Line, path, $"{type.Name}.{entry.Key}: {e.Message}", entry.Note);
+                throw Error(entry.Line, path, $"{SceneNameAttribute.Of(type)}.{entry.Key}: {e.Message}", entry.Note);
             }
         }
         foreach (MemberRules rules in MemberRules.Of(type))
         {
             if (rules.MustBeSet && !seen.Contains(rules.Name))
-                throw Error(declaration.Line, path, $"{type.Name}.{rules.Name} is not set: the component needs it ({(rules.Count is { } n ? $"a list of {n} items" : "an object path")})", declaration.Note);
+                throw Error(declaration.Line, path, $"{SceneNameAttribute.Of(type)}.{rules.Name} is not set: the component needs it ({(rules.Count is { } n ? $"a list of {n} items" : "an object path")})", declaration.Note);
         }
         o.AddComponent(component);
         if (component is ICheckedAtLoad check)
@@ -202,7 +202,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
         {
-            throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: {e.Message}", d.Entry.Note);
+            throw Error(d.Entry.Line, d.ObjectPath, $"{SceneNameAttribute.Of(d.Component.GetType())}.{d.Entry.Key}: {e.Message}", d.Entry.Note);
         }
     }
 
@@ -215,7 +215,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         foreach ((ICheckedAtLoad component, int line, string path, string note) in checkedAtLoad)
         {
             if (component.LoadProblem() is { } problem)
-                throw Error(line, path, $"{component.GetType().Name}: {problem}", note);
+                throw Error(line, path, $"{SceneNameAttribute.Of(component.GetType())}: {problem}", note);
         }
 
         foreach (Deferred d in deferred)
@@ -225,7 +225,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
             if (TemplateCycles.From(template) is { } loop)
             {
                 string chain = string.Join(" > ", loop.Select(t => t.Path));
-                throw Error(d.Entry.Line, d.ObjectPath, $"{d.Component.GetType().Name}.{d.Entry.Key}: the template instances itself ({chain}), so its copies would make copies without end", d.Entry.Note);
+                throw Error(d.Entry.Line, d.ObjectPath, $"{SceneNameAttribute.Of(d.Component.GetType())}.{d.Entry.Key}: the template instances itself ({chain}), so its copies would make copies without end", d.Entry.Note);
             }
         }
     }

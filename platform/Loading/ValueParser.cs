@@ -127,7 +127,7 @@ internal sealed class ValueParser
             SceneObject target = resolver.FindObject(text) ?? throw new FormatException($"no object at {text}");
             if (type == typeof(SceneObject))
                 return target;
-            return target.GetComponent(type) ?? throw new FormatException($"{text} has no {type.Name} component");
+            return target.GetComponent(type) ?? throw new FormatException($"{text} has no {SceneNameAttribute.Of(type)} component");
         };
     }
 

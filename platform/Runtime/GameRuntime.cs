@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
@@ -41,7 +42,8 @@ public sealed class GameRuntime : IGameServices
         this.services = services;
         ScreenSize = screenSize;
         Physics = new Raycaster(() => CurrentScene);
-        Ui = new UiSystem();
+        Ui = new UiSystem(services.Clipboard ?? new MemoryClipboard());
+        Sounds = new Sounds(services.Audio);
     }
 
     public Scene? CurrentScene { get; private set; }
@@ -49,13 +51,18 @@ public sealed class GameRuntime : IGameServices
     public InputState Input { get; } = new();
     public Raycaster Physics { get; }
     public UiSystem Ui { get; }
+    public Sounds Sounds { get; }
     public Vector2 ScreenSize { get; set; }
+
+    public DateTime UtcNow => services.CalendarStart is { } start ? start.AddSeconds(Time.Time) : DateTime.UtcNow;
 
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;
     public GameRandom Random => services.Random;
 
     public bool HasScene(int buildIndex) => services.Scenes.HasScene(buildIndex);
+
+    public T Get<T>() where T : class => (services.Game ?? ServiceSet.Empty).Get<T>();
 
     /// <summary>The game's named colours, which every scene's colours follow.</summary>
     public Palette Palette => services.Scenes.Palette;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
@@ -11,7 +12,8 @@ namespace Twistmind.Platform;
 
 /// <summary>
 /// What a component may use of the game it runs in: the clock, this frame's input, the settings,
-/// the log, the random generator, ray casts, the screen size, scene changes, URLs and quitting.
+/// the log, the random generator, ray casts, the screen size, scene changes, URLs, sounds,
+/// quitting and the game's own services.
 /// Running frames, the UI pass and the host's own switches belong to the runtime and its host,
 /// not to components. Frame tasks are started on the component itself.
 /// </summary>
@@ -23,6 +25,13 @@ public interface IGameServices
     ILog Log { get; }
     GameRandom Random { get; }
     Raycaster Physics { get; }
+
+    /// <summary>
+    /// The date and time now, in UTC, for what the game writes down (the date of a solve). In a
+    /// player's game it is the wall clock's; in a scripted run it is a fixed moment plus the game
+    /// time, so that a script writes the same files on every run, on any day.
+    /// </summary>
+    DateTime UtcNow { get; }
 
     /// <summary>The screen in pixels.</summary>
     Vector2 ScreenSize { get; }
@@ -40,9 +49,16 @@ public interface IGameServices
     /// <summary>Starts loading the scene over the coming frames; it replaces the current one when done.</summary>
     SceneLoadOperation LoadSceneAsync(int buildIndex);
 
+    /// <summary>The game's sounds: started by name, recorded, heard where there are speakers.</summary>
+    Sounds Sounds { get; }
+
     /// <summary>Hands a URL to the system.</summary>
     void OpenUrl(string url);
 
     /// <summary>Asks the host to end the game after this frame.</summary>
     void Quit();
+
+    /// <summary>One of the game's own services, handed in by the host (<see cref="ServiceSet"/>).</summary>
+    /// <exception cref="InvalidOperationException">The host handed in none of that type.</exception>
+    T Get<T>() where T : class;
 }

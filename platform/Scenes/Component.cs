@@ -1,3 +1,5 @@
+using System.Reflection;
+using Twistmind.Platform.Audio;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Physics;
@@ -49,6 +51,7 @@ public abstract class Component
     protected ILog Log => Services.Log;
     protected GameRandom Random => Services.Random;
     protected Raycaster Physics => Services.Physics;
+    protected Sounds Sounds => Services.Sounds;
 
     /// <summary>Once, before the component's first physics step or frame call.</summary>
     protected internal virtual void OnStart() { }
@@ -90,13 +93,27 @@ public abstract class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    /// <summary>A copy for a template instance: same field values; references are remapped by the caller.</summary>
+    /// <summary>
+    /// A copy for a template instance: same field values, references remapped by the caller. A
+    /// component with parts of its own (<see cref="ComponentPartAttribute"/>) is constructed afresh,
+    /// so that its copy makes its own parts, and takes every other field from this one.
+    /// </summary>
     internal Component CloneUnattached()
     {
-        var copy = (Component)MemberwiseClone();
-        copy.owner = null;
-        copy.Started = false;
-        copy.IsDestroyed = false;
+        if (!InstanceCopy.HasParts(GetType()))
+        {
+            var clone = (Component)MemberwiseClone();
+            clone.owner = null;
+            clone.Started = false;
+            clone.IsDestroyed = false;
+            return clone;
+        }
+        var copy = (Component)Activator.CreateInstance(GetType())!;
+        foreach (FieldInfo field in Instancing.InstanceFields(GetType()))
+        {
+            if (!InstanceCopy.IsPart(field))
+                field.SetValue(copy, field.GetValue(this));
+        }
         return copy;
     }
 }

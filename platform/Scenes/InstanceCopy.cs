@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Ui;
@@ -29,11 +30,25 @@ internal static class InstanceCopy
     {
         foreach (FieldInfo field in Instancing.InstanceFields(componentType))
         {
+            if (IsPart(field))
+            {
+                // A copy makes its own parts by being constructed afresh.
+                if (componentType.GetConstructor(Type.EmptyTypes) == null)
+                    return $"{SceneNameAttribute.Of(componentType)} has a part of its own ({MemberName(field)}) but no constructor without arguments to make a copy's";
+                continue;
+            }
             if (!CanCopy(field.FieldType))
-                return $"{componentType.Name}.{MemberName(field)} is a {Describe(field.FieldType)}, which a template copy would share with its template; hold it in a List or an array";
+                return $"{SceneNameAttribute.Of(componentType)}.{MemberName(field)} is a {Describe(field.FieldType)}, which a template copy would share with its template; hold it in a List or an array, or make it a part of the component's own";
         }
         return null;
     }
+
+    /// <summary>A field holding a part the component makes for itself, which a copy does not share.</summary>
+    public static bool IsPart(FieldInfo field) => field.IsDefined(typeof(ComponentPartAttribute), inherit: false);
+
+    public static bool HasParts(Type componentType) => WithParts.GetOrAdd(componentType, t => Instancing.InstanceFields(t).Any(IsPart));
+
+    private static readonly ConcurrentDictionary<Type, bool> WithParts = new();
 
     private static bool CanCopy(Type type)
     {

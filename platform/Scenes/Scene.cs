@@ -161,8 +161,9 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first component whose class has that scene name, in scene order, active or not.</summary>
     public Component? FindComponent(string typeName) =>
-        AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => c.GetType().Name == typeName);
+        AllObjects().SelectMany(o => o.Components).FirstOrDefault(c => SceneNameAttribute.Of(c.GetType()) == typeName);
 
     internal void Forget(SceneObject o)
     {

@@ -234,6 +234,43 @@ public sealed partial class KeptFile : IDisposable
     }
 
     /// <summary>
+    /// For content the owner's reader took only in part (lines it could not read among ones it
+    /// could): keeps a copy of the file as it stands as TARGET.DATE.corrupt, with its mode, so that
+    /// the next write, which holds only what was read, loses nothing the player could repair. The
+    /// owner goes on with what it read. When this copy does not write, or the copy cannot be made,
+    /// the file is left as it is and not written. Says so in one line and sets <see cref="Issue"/>.
+    /// </summary>
+    /// <param name="problem">What could not be read, briefly: "line 7: ...".</param>
+    public void KeepCopy(string problem)
+    {
+        ArgumentNullException.ThrowIfNull(problem);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        string full = FilePath;
+        string line;
+        if (!Writes)
+        {
+            Issue ??= new SettingsIssue(SettingsIssueKind.Unreadable, full, problem, null, Saves: false);
+            line = $"{full} could not be read in full ({problem}); this one will not save {words.What}, so it stays as it is";
+        }
+        else
+        {
+            string aside = AsideName(Target, clock());
+            if (CopyAside(aside) is { } copyProblem)
+            {
+                Writes = false;
+                Issue = new SettingsIssue(SettingsIssueKind.DamagedNotMoved, full, problem, null, Saves: false);
+                line = $"{full} could not be read in full ({problem}) and could not be copied aside ({copyProblem}); this one will not save {words.What}";
+            }
+            else
+            {
+                Issue = new SettingsIssue(SettingsIssueKind.Damaged, full, problem, aside, Saves: true);
+                line = $"{full} could not be read in full ({problem}); kept a copy as {aside} and went on with the rest";
+            }
+        }
+        messages.Write($"{words.Prefix}: {line}");
+    }
+
+    /// <summary>
     /// Replaces the file's content with <paramref name="content"/>, atomically. A write that fails is
     /// said once; within <see cref="RetryInterval"/> of a failure a write is held back instead of
     /// hitting a failing disk again, and the newest content held back gets a last try on

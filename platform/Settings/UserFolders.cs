@@ -43,6 +43,44 @@ public static class UserFolders
         };
     }
 
+    /// <summary>
+    /// The folder where the player keeps documents, the one a file the game offers to save goes to
+    /// by default: the user's Documents on Windows and macOS; on Linux the XDG documents folder that
+    /// user-dirs.dirs names (read with <paramref name="readFile"/>), else ~/Documents. Null without a home.
+    /// </summary>
+    public static string? DocumentsFolder(HostSystem system, Func<string, string?> getEnv, Func<string, string?> readFile)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        ArgumentNullException.ThrowIfNull(readFile);
+        if (system == HostSystem.Windows)
+            return Under(system, getEnv("USERPROFILE"), "Documents");
+        string? home = getEnv("HOME");
+        if (!IsAbsolute(HostSystem.Unix, home))
+            return null;
+        if (system == HostSystem.Unix && XdgFolder(getEnv, "XDG_CONFIG_HOME", ".config") is { } config
+            && UserDirsDocuments(readFile(Join(system, config, "user-dirs.dirs")), home) is { } named)
+            return named;
+        return Join(system, home, "Documents");
+    }
+
+    /// <summary>
+    /// The documents folder in the text of user-dirs.dirs: a line XDG_DOCUMENTS_DIR="$HOME/Docs" or
+    /// "/abs/path". A value naming the home itself means the user turned the folder off.
+    /// </summary>
+    private static string? UserDirsDocuments(string? text, string home)
+    {
+        foreach (string raw in (text ?? "").Split('\n'))
+        {
+            string line = raw.Trim();
+            if (!line.StartsWith("XDG_DOCUMENTS_DIR=\"", StringComparison.Ordinal) || !line.EndsWith('"') || line.Length < 20)
+                continue;
+            string value = line["XDG_DOCUMENTS_DIR=\"".Length..^1];
+            string folder = value.StartsWith("$HOME", StringComparison.Ordinal) ? home.TrimEnd('/') + value["$HOME".Length..] : value;
+            return IsAbsolute(HostSystem.Unix, folder) && folder.TrimEnd('/') != home.TrimEnd('/') ? folder.TrimEnd('/') : null;
+        }
+        return null;
+    }
+
     /// <summary>The variable's folder, else the fallback under HOME. The XDG rules say a relative value is invalid and must be ignored, like an empty one.</summary>
     private static string? XdgFolder(Func<string, string?> getEnv, string variable, string underHome)
     {

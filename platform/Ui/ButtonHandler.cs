@@ -37,7 +37,7 @@ public sealed class ButtonHandler
     /// <summary>A copy aimed at another component of the same type (template instances).</summary>
     public ButtonHandler Retarget(Component target) => new(target, method, Argument);
 
-    /// <summary>"COMPONENT.METHOD", with "(ARG)" for a build-index handler.</summary>
+    /// <summary>"COMPONENT.METHOD" by their scene names, with "(ARG)" for a build-index handler.</summary>
     public override string ToString() =>
-        $"{Target.GetType().Name}.{method.Name}" + (Argument is { } arg ? $"({arg})" : "");
+        $"{SceneNameAttribute.Of(Target.GetType())}.{SceneNameAttribute.Of(method)}" + (Argument is { } arg ? $"({arg})" : "");
 }

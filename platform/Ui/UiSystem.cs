@@ -5,16 +5,32 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Platform.Ui;
 
 /// <summary>
-/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks, the
-/// keyboard focus and typing of text-entry controls, dragging the stick, Enter and Esc.
-/// Runs once per frame before the physics steps; it draws nothing.
+/// Turns the frame's pointer and keyboard input into UI events: button presses and clicks (a
+/// right-click or a click with Shift held is a button's other action, if it has one), the
+/// keyboard focus with the typing and editing keys of text-entry controls (<see cref="KeyboardFocus"/>),
+/// dragging the stick, and Esc. While a modal panel is open only the controls inside it take any
+/// of these. Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Queue<(Button Button, Action? Ignored)> scriptedClicks = new();
+    private readonly KeyboardFocus keyboard;
     private bool wasHeld;
+    private bool wasSecondaryHeld;
+    private bool pressOnUi;
     private Component? captured;
-    private TextEntry? focused;
+    private Button? secondaryCaptured;
+
+    public UiSystem(IClipboard clipboard) => keyboard = new KeyboardFocus(clipboard);
+
+    /// <summary>The control that has the keyboard focus; null when none has.</summary>
+    public IKeyboardControl? Focused => keyboard.Focused;
+
+    /// <summary>True while the focus ring shows: the keyboard moved the focus since the pointer was last pressed.</summary>
+    public bool FocusShown => keyboard.Shown;
+
+    /// <summary>The clipboard that text fields copy to and paste from.</summary>
+    public IClipboard Clipboard => keyboard.Clipboard;
 
     /// <summary>
     /// Clicks <paramref name="button"/> in the next frame if it is active in the tree by then;
@@ -26,8 +42,11 @@ public sealed class UiSystem
     public void Reset()
     {
         captured = null;
-        focused = null;
+        secondaryCaptured = null;
+        keyboard.Reset();
         wasHeld = false;
+        wasSecondaryHeld = false;
+        pressOnUi = false;
         scriptedClicks.Clear();
     }
 
@@ -36,61 +55,76 @@ public sealed class UiSystem
         while (scriptedClicks.Count > 0 && scene.IsLive)
         {
             (Button button, Action? ignored) = scriptedClicks.Dequeue();
-            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy)
+            // A scripted click is a player's: it cannot reach a button behind an open dialog.
+            if (button.IsDestroyed || button.SceneObject.Scene != scene || !button.SceneObject.ActiveInHierarchy
+                || !UiHit.Inside(button, UiHit.TopModal(scene)))
                 ignored?.Invoke();
             else
-                button.Click();
+                Click(button, input.HeldModifiers);
         }
         if (!scene.IsLive)
             return;
 
         bool held = input.PrimaryHeld || input.Touches > 0;
-        Component? top = TopmostUnder(scene.ActiveComponents(), input.Pointer, screen);
+        bool secondaryHeld = input.SecondaryHeld;
+        Component? top = UiHit.TopmostAt(scene.ActiveComponents(), input.Pointer, screen, UiHit.TopModal(scene));
 
         foreach (Button b in scene.Active<Button>())
         {
             b.Hovered = b == top;
-            b.Pressed = b == captured && held && b == top;
+            b.Pressed = b == top && ((b == captured && held) || (b == secondaryCaptured && secondaryHeld));
         }
 
         if (held && !wasHeld)
+        {
+            pressOnUi = UiHit.OnUi(scene.ActiveComponents(), input.Pointer, screen);
             Press(top, input.Pointer, screen);
-        else if (held && captured is Joystick stick && IsUsable(stick, scene))
-            stick.Drag(input.Pointer, RectOf(stick, screen));
+        }
+        else if (held && captured is Joystick stick && UiHit.IsUsable(stick, scene))
+            stick.Drag(input.Pointer, UiHit.RectOf(stick, screen));
         else if (!held && wasHeld)
-            Release(top, scene);
+            Release(top, scene, input.HeldModifiers);
         wasHeld = held;
+        if (!scene.IsLive)
+            return;
 
-        state.SetStickAxes(captured is Joystick { Held: true } s && IsUsable(s, scene) ? s.Axes : null);
-        state.SetPressOnControl(held && captured is Button or TextEntry);
+        // The secondary button presses only a button that has another action to give.
+        if (secondaryHeld && !wasSecondaryHeld)
+            secondaryCaptured = top is Button { AltClick: not null } alt ? alt : null;
+        else if (!secondaryHeld && wasSecondaryHeld)
+            SecondaryRelease(top, scene);
+        wasSecondaryHeld = secondaryHeld;
+        if (!scene.IsLive)
+            return;
+
+        bool modalOpen = UiHit.TopModal(scene) != null;
+        state.SetStickAxes(captured is Joystick { Held: true } s && UiHit.IsUsable(s, scene) ? s.Axes : null);
+        state.SetPressOnControl((held && (captured is IKeyboardControl || pressOnUi)) || (secondaryHeld && secondaryCaptured != null) || modalOpen);
         if (captured is Joystick && !held)
             captured = null;
 
-        if (focused != null && !IsUsable(focused, scene))
-            focused = null;
-        ActiveList<TextEntry> entries = scene.Active<TextEntry>();
-        TextEntry? typingInto = focused ?? (entries.Count > 0 ? entries[0] : null);
-        foreach (TextEntry e in entries)
-            e.Focused = e == typingInto;
-        if (typingInto != null)
-        {
-            foreach (char c in input.TypedText)
-                typingInto.Type(c);
-            if (input.Pressed(Key.Backspace))
-                typingInto.Backspace();
-            if (input.Pressed(Key.Enter) && typingInto.Submit is { } submit && IsUsable(submit, scene))
-                submit.Click();
-        }
+        keyboard.Process(scene, input, state, screen);
 
         if (input.Pressed(Key.Escape) && scene.IsLive)
-            LastCancel(scene.Active<Button>())?.Click();
+            LastCancel(scene.Active<Button>(), UiHit.TopModal(scene))?.Click();
+        state.SetModalOpen(UiHit.TopModal(scene) != null);
     }
 
-    private static Button? LastCancel(ActiveList<Button> buttons)
+    /// <summary>A click by the player: with Shift held, the button's other action if it has one.</summary>
+    private static void Click(Button button, KeyModifiers held)
+    {
+        if ((held & KeyModifiers.Shift) != 0)
+            button.ClickAlternate();
+        else
+            button.Click();
+    }
+
+    /// <summary>The last active Cancel button; with a dialog open, the dialog's own.</summary>
+    private static Button? LastCancel(ActiveList<Button> buttons, Panel? modal)
     {
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            if (buttons[i].Cancel)
+            if (buttons[i].Cancel && UiHit.Inside(buttons[i], modal))
                 return buttons[i];
         }
         return null;
@@ -99,20 +133,14 @@ public sealed class UiSystem
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
     {
         captured = top;
-        switch (top)
-        {
-            case TextEntry entry:
-                focused = entry;
-                break;
-            case Button b:
-                b.Pressed = true;
-                break;
-        }
+        keyboard.PointerPressed(top);
+        if (top is Button b)
+            b.Pressed = true;
         if (top is Joystick stick)
-            stick.Drag(pointer, RectOf(stick, screen));
+            stick.Drag(pointer, UiHit.RectOf(stick, screen));
     }
 
-    private void Release(Component? top, Scene scene)
+    private void Release(Component? top, Scene scene, KeyModifiers held)
     {
         Component? was = captured;
         captured = null;
@@ -120,8 +148,8 @@ public sealed class UiSystem
         {
             case Button b:
                 b.Pressed = false;
-                if (b == top && IsUsable(b, scene))
-                    b.Click();
+                if (b == top && UiHit.IsUsable(b, scene))
+                    Click(b, held);
                 break;
             case Joystick stick:
                 stick.Release();
@@ -129,23 +157,14 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The interactive element drawn on top under the pointer; a panel drawn above a control shields it.</summary>
-    private static Component? TopmostUnder(ActiveList<Component> active, Vector2 pointer, Vector2 screen)
+    private void SecondaryRelease(Component? top, Scene scene)
     {
-        Component? top = null;
-        foreach (Component c in active)
-        {
-            if (c is not (Button or TextEntry or Joystick or Panel))
-                continue;
-            if (c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(pointer))
-                top = c;
-        }
-        return top is Panel ? null : top;
+        Button? was = secondaryCaptured;
+        secondaryCaptured = null;
+        if (was == null)
+            return;
+        was.Pressed = false;
+        if (was == top && UiHit.IsUsable(was, scene))
+            was.ClickAlternate();
     }
-
-    private static ScreenRect RectOf(Component c, Vector2 screen) =>
-        c.SceneObject.GetComponent<Rect>()?.Resolve(screen) ?? new ScreenRect(0, 0, screen.X, screen.Y);
-
-    private static bool IsUsable(Component c, Scene scene) =>
-        !c.IsDestroyed && c.SceneObject.Scene == scene && c.SceneObject.ActiveInHierarchy;
 }

@@ -13,7 +13,8 @@ public sealed class WindowColoursTests
 
         WindowColours colours = WindowColours.From(library.Palette);
 
-        Assert.Equal(["screen.empty", "facecube.edge", "entry.focus"], new[] { colours.EmptyBackground, colours.FaceCubeEdge, colours.FocusOutline }.Select(p => p.Name));
+        Assert.Equal(["screen.empty", "facecube.edge", "entry.focus", "entry.selection"],
+            new[] { colours.EmptyBackground, colours.FaceCubeEdge, colours.FocusOutline, colours.Selection }.Select(p => p.Name));
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace Twistmind.Desktop.Tests;
 /// class so they run one after another: each starts its own X server, and starting several at
 /// once races for display numbers.
 /// </summary>
+// Slow, left out of the quick loop (docs/architecture.md): a real window and X server per test.
+[Trait("Category", "Slow")]
 public sealed class WindowTests
 {
     private const int Width = 1280;

@@ -32,9 +32,9 @@ public sealed class FrameAllocationTests
     {
         using GameHarness game = GameHarness.Start(1);
         game.Frame(2);
-        var cube = game.Component<cubemanger>();
+        var cube = game.Component<CubeManager>();
         // The first turns size the engine's reusable buffers.
-        cube.shufle();
+        cube.Shuffle();
         game.Frame(30);
         AssertAllocatesNothing(() =>
         {
@@ -42,12 +42,12 @@ public sealed class FrameAllocationTests
             int measured = 0;
             for (int i = 0; i < 20_000 && measured < Frames; i++)
             {
-                if (cube.canShuffle)
-                    cube.shufle();
-                bool turningBefore = !cube.canrotate;
+                if (!cube.Commands.Shuffling)
+                    cube.Shuffle();
+                bool turningBefore = cube.IsTurning;
                 long bytes = Allocated(game, InputSnapshot.Idle, 1);
                 // A frame that starts or ends a turn makes its layer list, its task and the completion test.
-                if (turningBefore && !cube.canrotate)
+                if (turningBefore && cube.IsTurning)
                 {
                     total += bytes;
                     measured++;
@@ -121,7 +121,7 @@ public sealed class FrameAllocationTests
             // The first level's panel, its answer control holding the keyboard.
             game.Click("Normalloadscene.locked1");
             game.Frame(2);
-            game.Type("Normalloadscene.logx", "N");
+            game.Type("Normalloadscene.logx", Riddles.RiddleScreen.Answers[0]);
         }
         return game;
     }

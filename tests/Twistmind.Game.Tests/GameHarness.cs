@@ -1,8 +1,10 @@
 using System.Numerics;
 using Twistmind.Game;
+using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform;
 using Twistmind.Platform.Automation;
 using Twistmind.Platform.Diagnostics;
+using Twistmind.Platform.Hosting;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Scenes;
@@ -24,14 +26,20 @@ public sealed class GameHarness : IDisposable
     private readonly List<string> ignoredClicks = new();
 
     private GameHarness(ISettingsStore settings, int seed, Vector2 screen, double frameDt, string scenesFolder,
-        Func<ISceneLibrary, ISceneLibrary>? scenes, IUrlOpener? urls)
+        Func<ISceneLibrary, ISceneLibrary>? scenes, IUrlOpener? urls, ServiceSet services)
     {
         FrameDt = frameDt;
         ownedSettings = settings as IDisposable;
         Settings = settings;
         var library = new SceneLibrary(scenesFolder, TwistmindGame.ComponentTypes);
-        // Played like a script: work on worker threads is awaited, so every run is the same.
-        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library), screen) { Scripted = true };
+        // Played like a script: work on worker threads is awaited and the calendar is the game
+        // clock's, so every run is the same.
+        Runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(seed), scenes?.Invoke(library) ?? library, services,
+            CalendarStart: LaunchOptions.ScriptedCalendarStart), screen)
+        {
+            Scripted = true,
+        };
+        TwistmindGame.Prepare(Runtime);
         Library = library;
     }
 
@@ -48,14 +56,15 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Loads the scene with <paramref name="buildIndex"/> from the game's own scene files (or
     /// <paramref name="scenesFolder"/>). <paramref name="scenes"/> may wrap the scene library, for
-    /// loads whose pace the test sets; <paramref name="urls"/> stands for the desktop's URL opener.
+    /// loads whose pace the test sets; <paramref name="urls"/> stands for the desktop's URL opener;
+    /// <paramref name="services"/> are the game's own (by default a solver on tables kept in memory).
     /// </summary>
     public static GameHarness Start(int buildIndex, ISettingsStore? settings = null, int seed = 1,
         Vector2? screen = null, double frameDt = 1.0 / 60.0, string? scenesFolder = null,
-        Func<ISceneLibrary, ISceneLibrary>? scenes = null, IUrlOpener? urls = null)
+        Func<ISceneLibrary, ISceneLibrary>? scenes = null, IUrlOpener? urls = null, ServiceSet? services = null)
     {
         var harness = new GameHarness(settings ?? new MemorySettingsStore(), seed, screen ?? new Vector2(1280, 720), frameDt,
-            scenesFolder ?? TwistmindGame.ScenesFolder, scenes, urls);
+            scenesFolder ?? TwistmindGame.ScenesFolder, scenes, urls, services ?? SolverFixture.Services());
         harness.Runtime.LoadScene(buildIndex);
         return harness;
     }
@@ -83,6 +92,9 @@ public sealed class GameHarness : IDisposable
     public void Pointer(Vector2 p) => input.Pointer = p;
     public void Down() => input.PrimaryHeld = true;
     public void Up() => input.PrimaryHeld = false;
+    public void DownRight() => input.SecondaryHeld = true;
+    public void UpRight() => input.SecondaryHeld = false;
+    public void Wheel(float notches) => input.TurnWheel(notches);
     public void Touch(int n) => input.Touches = n;
 
     public void Axes(float h, float v)
@@ -92,9 +104,10 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Clicks the button at <paramref name="target"/> (a path or COMPONENT.FIELD) in the next frame.</summary>
-    public void Click(string target)
+    public void Click(string target, KeyModifiers held = KeyModifiers.None)
     {
         Button button = Resolve(target).GetComponent<Button>() ?? throw new ArgumentException($"{target} is not a button");
+        input.HoldForNextFrame(held);
         Runtime.Ui.QueueClick(button, () => ignoredClicks.Add(target));
     }
 

@@ -29,13 +29,13 @@ public sealed class ScreenChangeTests
         // Frames of 0.02 s hold one physics step each, so the view eases in every frame.
         using GameHarness game = GameHarness.Start(1, frameDt: 0.02);
         game.Seconds(3);
-        var cube = game.Component<cubemanger>();
+        var cube = game.Component<CubeManager>();
 
         // A quarter turn is nine steps of 10°: the first in the frame of the key, eight in the next frames.
         AssertFrameChanges(game, new InputSnapshot { KeyPresses = [new KeyPress(Key.U)] });
         for (int i = 0; i < 8; i++)
             AssertFrameChanges(game, InputSnapshot.Idle);
-        Assert.False(cube.canrotate);
+        Assert.True(cube.IsTurning);
 
         // A press beside the cube with the stick pushed turns the view every frame.
         var orbit = new InputSnapshot { Pointer = new Vector2(640, 110), PrimaryHeld = true, Horizontal = 1 };

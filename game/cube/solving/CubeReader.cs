@@ -13,17 +13,17 @@ namespace Twistmind.Game.Cube.Solving;
 public static class CubeReader
 {
     /// <summary>Reads the pieces of <paramref name="cube"/>; meaningful only between turns.</summary>
-    public static CubeReading Read(cubemanger cube) => Read(cube.AllCubePieces, cube.cubecenterpiece);
+    public static CubeReading Read(CubeManager cube) => Read(cube.Pieces, cube.Core);
 
-    public static CubeReading Read(IReadOnlyList<SceneObject> pieces, SceneObject core)
+    public static CubeReading Read(IReadOnlyList<SceneObject> pieces, SceneObject? core)
     {
-        if (pieces.Count != 27)
-            return CubeReading.Unreadable("the cube does not have 27 pieces");
+        if (pieces.Count != CubeGrid.CellCount || core == null)
+            return CubeReading.Unreadable($"the cube does not have {CubeGrid.CellCount} pieces");
         if (!TryCell(core, out Int3 coreCell))
             return CubeReading.Unreadable("the cube is turning");
 
-        var cells = new Int3[27];
-        for (int k = 0; k < 27; k++)
+        var cells = new Int3[CubeGrid.CellCount];
+        for (int k = 0; k < CubeGrid.CellCount; k++)
         {
             if (!TryCell(pieces[k], out Int3 at))
                 return CubeReading.Unreadable("the cube is turning");
@@ -43,7 +43,7 @@ public static class CubeReader
         }
 
         var result = new CubieCube();
-        for (int k = 0; k < 27; k++)
+        for (int k = 0; k < CubeGrid.CellCount; k++)
         {
             Int3 home = Home(k);
             Int3 now = frame.Back(cells[k]);
@@ -91,7 +91,7 @@ public static class CubeReader
     private static bool TryFacing(SceneObject piece, Int3 homeSide, Frame frame, out Int3 facing)
     {
         facing = default;
-        List<SceneObject> planes = piece.GetComponent<piecescript>()!.Planes;
+        List<SceneObject> planes = piece.GetComponent<CubePiece>()!.Planes;
         int plane = CubeGeometry.FaceOf(homeSide);
         if (plane >= planes.Count || !TryAxis(planes[plane].TransformDirection(Vector3.UnitY), out Int3 world))
             return false;
@@ -99,10 +99,13 @@ public static class CubeReader
         return true;
     }
 
-    // The creation index k = 9a + 3b + c starts at (-a, -b, c), the core at (-1, -1, 1).
-    private static Int3 Home(int k) => new(1 - k / 9, 1 - k / 3 % 3, k % 3 - 1);
+    /// <summary>Where the piece of creation index <paramref name="k"/> starts, relative to the core.</summary>
+    private static Int3 Home(int k) => Whole(CubeGrid.Cell(k) - CubeGrid.Core);
 
-    private static int Index(Int3 home) => 9 * (1 - home.X) + 3 * (1 - home.Y) + home.Z + 1;
+    /// <summary>The creation index of the piece that starts at <paramref name="home"/>, relative to the core.</summary>
+    private static int Index(Int3 home) => CubeGrid.IndexOf(new Vector3(home.X, home.Y, home.Z) + CubeGrid.Core);
+
+    private static Int3 Whole(Vector3 v) => new((int)v.X, (int)v.Y, (int)v.Z);
 
     private static bool TryCell(SceneObject piece, out Int3 cell)
     {

@@ -1,5 +1,3 @@
-using Twistmind.Platform.Settings;
-
 namespace Twistmind.Game.Cube.Solving;
 
 /// <summary>
@@ -15,10 +13,11 @@ public sealed class CubeSolver
         tables = new Lazy<Task<SolverTables>>(() => Task.Run(loadTables), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    /// <summary>The solver of the running game, its tables kept in the player's cache folder.</summary>
-    public static CubeSolver Shared { get; } = new(() => TableCache.LoadOrBuild(
-        UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
-        problem => Console.Error.WriteLine($"twistmind: {problem}")));
+    /// <summary>
+    /// A solver whose tables are kept in <paramref name="folder"/> (built in memory only when it is
+    /// null); <paramref name="problem"/> hears why they could not be kept there.
+    /// </summary>
+    public static CubeSolver InCacheFolder(string? folder, Action<string>? problem) => new(() => TableCache.LoadOrBuild(folder, problem));
 
     /// <summary>Starts reading or building the tables if nobody has yet.</summary>
     public Task<SolverTables> Tables => tables.Value;

@@ -42,17 +42,17 @@ public sealed class CompletionTests
         Assert.False(rig.Complete());
 
         // Swipes along the back face toward +z turn the middle and the down layer about +y too.
-        rig.Cube.DetectRotate(rig.PiecesAt((-2, -1, 0), (-2, -1, 1), (-2, -1, 2), (-1, -1, 2)), []);
+        rig.Cube.Swipe(rig.PiecesAt((-2, -1, 0), (-2, -1, 1), (-2, -1, 2), (-1, -1, 2)), []);
         rig.UntilIdle();
         Assert.False(rig.Complete());
-        rig.Cube.DetectRotate(rig.PiecesAt((-2, -2, 0), (-2, -2, 1), (-2, -2, 2), (-1, -2, 2)), []);
+        rig.Cube.Swipe(rig.PiecesAt((-2, -2, 0), (-2, -2, 1), (-2, -2, 2), (-1, -2, 2)), []);
         rig.UntilIdle();
 
         Assert.True(rig.Complete());
         // The front face now shows what was the right face's colour.
-        Assert.Equal(CubeRig.Colour(CubeRig.Planes(rig.Cube.AllCubePieces[0])[3]), CubeRig.Colour(CubeRig.StickerFacing(rig.PieceAt(0, -1, 1), Vector3.UnitX)!));
+        Assert.Equal(CubeRig.Colour(CubeRig.Planes(rig.Cube.Pieces[0])[3]), CubeRig.Colour(CubeRig.StickerFacing(rig.PieceAt(0, -1, 1), Vector3.UnitX)!));
         Assert.True(rig.Game.Find("/Hud/Solved").ActiveSelf);
-        Assert.Equal("Solved!\n3 turns in 0:00", rig.Stats.SolvedText.Text);
+        Assert.StartsWith("Solved!\n3 turns in 0.", rig.Stats.SolvedText.Text);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Game.Cube;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Maths;
 using Twistmind.Platform.Scenes;
@@ -33,22 +34,69 @@ public sealed class CubeHudTests
         // The front's middle column, dragged down: the middle layer across z carries the centres.
         List<SceneObject> column = rig.PiecesAt((0, 0, 1), (0, -1, 1), (0, -2, 1));
         List<SceneObject> planes = column.Select(p => CubeRig.StickerFacing(p, Vector3.UnitX)!).ToList();
-        rig.Cube.DetectDrag(column, planes);
+        rig.Cube.Drag(column, planes);
         rig.UntilIdle();
 
         Rgba[] after = Swatches(rig);
         Assert.Equal(CentreColours(rig), after);
         // Up, down, front and back centres moved round; left and right stayed.
         Assert.Equal([false, false, true, true, false, false], Enumerable.Range(0, 6).Select(k => after[k] == solved[k]));
+        // The lettered guide shows the same colours, each letter in the colour that reads on its face's.
+        Assert.Equal(after, Guide(rig).Colors.Select(c => c.Rgba));
+        Assert.Equal(GuideLetterFor(rig, after), Guide(rig).LetterColors.Select(c => c.Rgba));
 
         rig.Game.Press(Key.C);
         rig.Game.Frame();
         Assert.Equal(solved, Swatches(rig));
+        Assert.Equal(solved, Guide(rig).Colors.Select(c => c.Rgba));
+    }
+
+    private static FaceCube Guide(CubeRig rig) => rig.Game.Find("/Hud/Face Guide").GetComponent<FaceCube>()!;
+
+    /// <summary>The letter colour the scene gives the face whose solved colour is each of <paramref name="colours"/>.</summary>
+    private static IEnumerable<Rgba> GuideLetterFor(CubeRig rig, Rgba[] colours)
+    {
+        using var solved = new CubeRig();
+        Rgba[] faceColours = [.. Guide(solved).Colors.Select(c => c.Rgba)];
+        Rgba[] letterColours = [.. Guide(solved).LetterColors.Select(c => c.Rgba)];
+        return colours.Select(c => letterColours[Array.IndexOf(faceColours, c)]);
+    }
+
+    [Theory]
+    [InlineData("Shift+click")]
+    [InlineData("right-click")]
+    public void A_face_button_turns_its_face_the_other_way_with_shift_or_the_right_button(string how)
+    {
+        using var expected = new CubeRig();
+        expected.Game.Press(Key.F, KeyModifiers.Shift);
+        expected.Game.Frame();
+        expected.UntilIdle();
+
+        using var rig = new CubeRig();
+        if (how == "Shift+click")
+        {
+            rig.Game.Click("/Hud/Faces/Front", KeyModifiers.Shift);
+            rig.Game.Frame();
+        }
+        else
+        {
+            Rect front = rig.Game.Find("/Hud/Faces/Front").GetComponent<Rect>()!;
+            rig.Game.Pointer(front.Resolve(rig.Game.Runtime.ScreenSize).Center);
+            rig.Game.DownRight();
+            rig.Game.Frame(5);
+            rig.Game.UpRight();
+            rig.Game.Frame();
+        }
+        rig.UntilIdle();
+
+        Assert.Equal(expected.Cells(), rig.Cells());
+        Assert.Equal(1, rig.Stats.Turns);
+        Assert.Equal(-1, rig.Cube.Commands.History.Single().Sense * CubeGrid.FaceTurns[CubeGrid.Front].Sense);
     }
 
     // The commands the cube ignores while it shuffles or plays its solution; the menu stays open.
     private static Button[] IgnoredWhileBusy(CubeRig rig) =>
-        [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
+        [.. FaceButtons.Select(f => $"/Hud/Faces/{f}").Concat(["/Hud/Shuffle", "/Hud/Scramble Button", "/Hud/Rebuild", "/Hud/HintButton", "/Hud/SolveButton"])
             .Select(path => rig.Game.Find(path).GetComponent<Button>()!)];
 
     [Fact]
@@ -74,9 +122,13 @@ public sealed class CubeHudTests
         rig.UntilIdle();
         Assert.All(ignored, b => Assert.True(b.Enabled));
         Assert.Equal("Turns 0   0:00", counter.Text);
-        // The scramble handed over starts the player's clock.
+        // The clock of the scramble handed over waits for the player's first turn.
         rig.Game.Seconds(2.5);
-        Assert.Equal("Turns 0   0:02", counter.Text);
+        Assert.Equal("Turns 0   0:00", counter.Text);
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        rig.Game.Seconds(2.5);
+        Assert.Equal("Turns 1   0:02", counter.Text);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal static class CubeInvariants
     /// </summary>
     public static void AssertIntact(CubeRig rig)
     {
-        List<SceneObject> pieces = rig.Cube.AllCubePieces;
+        IReadOnlyList<SceneObject> pieces = rig.Cube.Pieces;
         Assert.Equal(27, pieces.Count);
         Assert.Equal(27, rig.Cube.SceneObject.Children.Count);
         Assert.Equal(27, rig.Cells().Distinct().Count());

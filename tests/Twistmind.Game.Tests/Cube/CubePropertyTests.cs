@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Game.Cube;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
 
@@ -32,7 +33,7 @@ public sealed class CubePropertyTests
             else if (roll < 45)
                 rig.Game.Click("/Hud/Faces/" + FaceButtons[random.Next(6)]);
             else if (roll < 65)
-                rig.Cube.DetectRotate(SwipeFrom(rig, random), []);
+                rig.Cube.Swipe(SwipeFrom(rig, random), []);
             else if (roll < 90)
             {
                 if (random.Next(4) == 0)
@@ -66,10 +67,10 @@ public sealed class CubePropertyTests
     {
         List<SceneObject>[] layers =
         [
-            rig.Cube.UpPieces, rig.Cube.downPieces, rig.Cube.leftPieces, rig.Cube.rightPieces, rig.Cube.frontPieces,
-            rig.Cube.backpieces, rig.Cube.UpHorizontalpieces, rig.Cube.frontHorizontalPieces, rig.Cube.UpVerticalpieces,
+            rig.Cube.Face(CubeGrid.Up), rig.Cube.Face(CubeGrid.Down), rig.Cube.Face(CubeGrid.Left), rig.Cube.Face(CubeGrid.Right), rig.Cube.Face(CubeGrid.Front),
+            rig.Cube.Face(CubeGrid.Back), rig.Cube.MiddleLayer(CubeGrid.X), rig.Cube.MiddleLayer(CubeGrid.Y), rig.Cube.MiddleLayer(CubeGrid.Z),
         ];
-        List<SceneObject> pool = random.Next(4) == 0 ? rig.Cube.AllCubePieces : layers[random.Next(layers.Length)];
+        IReadOnlyList<SceneObject> pool = random.Next(4) == 0 ? rig.Cube.Pieces : layers[random.Next(layers.Length)];
         return pool.OrderBy(_ => random.Next()).Take(4).ToList();
     }
 }

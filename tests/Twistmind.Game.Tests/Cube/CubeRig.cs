@@ -21,9 +21,9 @@ internal sealed class CubeRig : IDisposable
     }
 
     public GameHarness Game { get; }
-    public cubemanger Cube => Game.Component<cubemanger>();
-    public cameramovement Pointer => Game.Component<cameramovement>();
-    public cubestats Stats => Game.Component<cubestats>();
+    public CubeManager Cube => Game.Component<CubeManager>();
+    public CameraMovement Pointer => Game.Component<CameraMovement>();
+    public CubeStats Stats => Game.Component<CubeStats>();
     public bool Idle => Cube.IsIdle;
 
     /// <summary>Runs frames until no turn and no shuffle runs.</summary>
@@ -37,14 +37,14 @@ internal sealed class CubeRig : IDisposable
     public static (int X, int Y, int Z) Cell(SceneObject piece) =>
         (GridRounding.Round(piece.Position.X), GridRounding.Round(piece.Position.Y), GridRounding.Round(piece.Position.Z));
 
-    public SceneObject PieceAt(int x, int y, int z) => Cube.AllCubePieces.Single(p => Cell(p) == (x, y, z));
+    public SceneObject PieceAt(int x, int y, int z) => Cube.Pieces.Single(p => Cell(p) == (x, y, z));
 
     public List<SceneObject> PiecesAt(params (int X, int Y, int Z)[] cells) => cells.Select(c => PieceAt(c.X, c.Y, c.Z)).ToList();
 
     /// <summary>The grid cell of every piece, by creation index.</summary>
-    public (int X, int Y, int Z)[] Cells() => Cube.AllCubePieces.Select(Cell).ToArray();
+    public (int X, int Y, int Z)[] Cells() => Cube.Pieces.Select(Cell).ToArray();
 
-    public static List<SceneObject> Planes(SceneObject piece) => piece.GetComponent<piecescript>()!.Planes;
+    public static List<SceneObject> Planes(SceneObject piece) => piece.GetComponent<CubePiece>()!.Planes;
 
     public static Vector3 Normal(SceneObject plane) => plane.TransformDirection(Vector3.UnitY);
 
@@ -54,7 +54,7 @@ internal sealed class CubeRig : IDisposable
 
     public static Rgba Colour(SceneObject plane) => plane.GetComponent<Renderer>()!.Color.Rgba;
 
-    public bool Complete() => (bool)Call(Cube, "checkcomplete")!;
+    public bool Complete() => Cube.Model.IsComplete();
 
     public Vector2 ScreenPoint(Vector3 world)
     {

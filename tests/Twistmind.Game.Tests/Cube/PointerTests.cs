@@ -37,9 +37,9 @@ public sealed class PointerTests
         rig.Game.Frame();
     }
 
-    private static List<SceneObject> Collected(CubeRig rig) => CubeRig.Field<List<SceneObject>>(rig.Pointer, "pieces");
+    private static List<SceneObject> Collected(CubeRig rig) => rig.Pointer.Collected.ToList();
 
-    private static Vector3 Orbit(CubeRig rig) => CubeRig.Field<Vector3>(rig.Pointer, "localRotation");
+    private static Vector3 Orbit(CubeRig rig) => rig.Pointer.Orbit;
 
     [Theory]
     [InlineData(1280, 720)]
@@ -54,7 +54,7 @@ public sealed class PointerTests
         rig.Game.Frame(5);
         foreach (Vector3 side in new[] { Front, Vector3.UnitY, Right })
         {
-            foreach (SceneObject piece in rig.Cube.AllCubePieces)
+            foreach (SceneObject piece in rig.Cube.Pieces)
             {
                 if (CubeRig.StickerFacing(piece, side) is not { } sticker)
                     continue;
@@ -110,11 +110,11 @@ public sealed class PointerTests
         foreach (Vector2 pixel in path)
             At(rig, pixel);
         Assert.Equal(4, Collected(rig).Count);
-        Assert.True(rig.Cube.canrotate);
+        Assert.False(rig.Cube.IsTurning);
 
         // The next step with a hit hands the swipe over; the rest of the press does nothing more.
         At(rig, rig.StickerPixel((-2, 0, 2), Right));
-        Assert.False(rig.Cube.canrotate);
+        Assert.True(rig.Cube.IsTurning);
         Assert.Empty(Collected(rig));
         Assert.Equal(["uppieces"], rig.Game.LogLines);
         foreach (Vector2 pixel in path)
@@ -280,7 +280,7 @@ public sealed class PointerTests
         Assert.Equal(rig.PiecesAt((0, -1, 1), (0, -1, 2)), Collected(rig));
         Assert.Equal(
             [CubeRig.StickerFacing(rig.PieceAt(0, -1, 1), Front)!, CubeRig.StickerFacing(rig.PieceAt(0, -1, 2), Front)!],
-            CubeRig.Field<List<SceneObject>>(rig.Pointer, "planes"));
+            rig.Pointer.CollectedPlanes.ToList());
     }
 
     [Fact]
@@ -310,7 +310,7 @@ public sealed class PointerTests
         Assert.True(rig.Idle);
         Assert.True(rig.Complete());
         Assert.Empty(rig.Game.LogLines);
-        Assert.All(rig.Cube.AllCubePieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
+        Assert.All(rig.Cube.Pieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
     }
 
     [Fact]
@@ -324,17 +324,17 @@ public sealed class PointerTests
         At(rig, rig.StickerPixel((0, 0, 2), Front));
         At(rig, rig.StickerPixel((-1, 0, 2), Right));
         // While the press lasts the collected stickers light up.
-        Assert.All(CubeRig.Field<List<SceneObject>>(rig.Pointer, "planes"), p => Assert.True(p.GetComponent<Renderer>()!.Highlighted));
-        Assert.True(rig.Cube.canrotate);
+        Assert.All(rig.Pointer.CollectedPlanes.ToList(), p => Assert.True(p.GetComponent<Renderer>()!.Highlighted));
+        Assert.False(rig.Cube.IsTurning);
 
         rig.Game.Up();
         rig.Game.Frame();
-        Assert.False(rig.Cube.canrotate);
+        Assert.True(rig.Cube.IsTurning);
         Assert.Empty(Collected(rig));
         Assert.Equal(["uppieces"], rig.Game.LogLines);
         rig.UntilIdle();
         Assert.Equal((0, 0, 2), CubeRig.Cell(first));
-        Assert.All(rig.Cube.AllCubePieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
+        Assert.All(rig.Cube.Pieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
     }
 
     private static readonly Vector3[] FaceNormals = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
@@ -389,7 +389,7 @@ public sealed class PointerTests
         }
         rig.Game.Up();
         rig.Game.Frame();
-        Assert.False(rig.Cube.canrotate);
+        Assert.True(rig.Cube.IsTurning);
         rig.UntilIdle();
 
         // The line's layer turned, nothing else: and the first sticker went the way of the drag.
@@ -500,7 +500,7 @@ public sealed class PointerTests
                     (best, bestDot) = ((yaw, pitch), dot);
             }
         }
-        typeof(Twistmind.Game.View.cameramovement).GetField("localRotation", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+        typeof(Twistmind.Game.View.CameraMovement).GetField("orbit", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(rig.Pointer, new Vector3(best.Yaw, best.Pitch, 0));
         pivot.Rotation = Rotation.Euler(best.Pitch, best.Yaw, 0);
     }
@@ -542,7 +542,7 @@ public sealed class PointerTests
         rig.Game.Down();
         foreach (Vector2 pixel in bottomRow)
             At(rig, pixel);
-        Assert.False(rig.Cube.canrotate);
+        Assert.True(rig.Cube.IsTurning);
         Assert.Empty(Collected(rig));
         rig.Game.Up();
         rig.UntilIdle();

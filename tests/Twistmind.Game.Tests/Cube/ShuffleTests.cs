@@ -17,10 +17,10 @@ public sealed class ShuffleTests
             rig.Game.Frame();
             if (frame == 0)
                 pressed = rig.Game.Runtime.Time.Time;
-            if (!rig.Cube.canrotate && !turning)
+            if (rig.Cube.IsTurning && !turning)
                 starts.Add(rig.Game.Runtime.Time.Time);
-            turning = !rig.Cube.canrotate;
-            if (rig.Cube.canShuffle)
+            turning = rig.Cube.IsTurning;
+            if (!rig.Cube.Commands.Shuffling)
                 return (starts, rig.Game.Runtime.Time.Time, pressed);
         }
         throw new InvalidOperationException("the shuffle never ended");
@@ -57,7 +57,7 @@ public sealed class ShuffleTests
         using var rig = new CubeRig();
         rig.Game.Click("/Hud/Shuffle");
         rig.Game.Frame();
-        List<SceneObject> pieces = rig.Cube.AllCubePieces.ToList();
+        List<SceneObject> pieces = rig.Cube.Pieces.ToList();
 
         Action[] commands =
         [
@@ -67,17 +67,17 @@ public sealed class ShuffleTests
             () => rig.Game.Click("/Hud/Faces/Front"),
             () => rig.Game.Click("/Hud/Shuffle"),
             () => rig.Game.Click("/Hud/Rebuild"),
-            () => rig.Cube.DetectRotate(rig.PiecesAt((0, 0, 0), (0, 0, 1), (0, 0, 2), (-1, 0, 2)), []),
+            () => rig.Cube.Swipe(rig.PiecesAt((0, 0, 0), (0, 0, 1), (0, 0, 2), (-1, 0, 2)), []),
         ];
         foreach (Action command in commands)
         {
             // A pause: the shuffle's turn has ended, the next one is due later in the second.
             rig.Game.Frame(15);
-            Assert.True(rig.Cube.canrotate && !rig.Cube.canShuffle);
+            Assert.True(!rig.Cube.IsTurning && rig.Cube.Commands.Shuffling);
             command();
             rig.Game.Frame();
-            Assert.True(rig.Cube.canrotate, "a command started a turn in a shuffle's pause");
-            Assert.Equal(pieces, rig.Cube.AllCubePieces);
+            Assert.False(rig.Cube.IsTurning, "a command started a turn in a shuffle's pause");
+            Assert.Equal(pieces, rig.Cube.Pieces);
             rig.Game.Frame(44);
         }
 

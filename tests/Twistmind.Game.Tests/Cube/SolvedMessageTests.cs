@@ -1,3 +1,4 @@
+using Twistmind.Game.Cube.History;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
 
@@ -28,26 +29,32 @@ public sealed class SolvedMessageTests
         rig.Game.Press(Key.S);
         rig.Game.Frame();
         rig.UntilIdle();
-        double shuffleEnded = rig.Game.Runtime.Time.Time;
-        Assert.Equal("Turns 0   0:00", rig.Stats.Counter.Text);
         Assert.False(rig.Complete());
+        // The clock waits for the player's first turn.
+        rig.Game.Seconds(4);
+        Assert.Equal("Turns 0   0:00", rig.Stats.Counter.Text);
 
         int turns = 0;
+        double? firstTurn = null;
         foreach (int face in faces.Reverse())
         {
             for (int i = 0; i < 3; i++)
             {
                 Assert.False(message.ActiveSelf);
-                Turn(rig, FaceKeys[face]);
+                rig.Game.Press(FaceKeys[face]);
+                rig.Game.Frame();
+                firstTurn ??= rig.Game.Runtime.Time.Time;
+                rig.UntilIdle();
                 turns++;
             }
         }
 
         Assert.True(rig.Complete());
         Assert.True(message.ActiveSelf);
-        double seconds = rig.Game.Runtime.Time.Time - shuffleEnded;
+        double seconds = rig.Game.Runtime.Time.Time - firstTurn!.Value;
         Assert.Equal(seconds, rig.Stats.Elapsed, 0.05);
-        Assert.Equal($"Solved!\n{turns} turns in 0:{(int)rig.Stats.Elapsed:00}", rig.Stats.SolvedText.Text);
+        string hundredths = Figure.Clock((int)Math.Round(rig.Stats.Elapsed * 1000) / 10);
+        Assert.Equal($"Solved!\n{turns} turns in {hundredths}", rig.Stats.SolvedText.Text);
         Assert.Equal($"Turns {turns}   0:{(int)rig.Stats.Elapsed:00}", rig.Stats.Counter.Text);
 
         // The next turn starts a new attempt and takes the message away.
@@ -82,7 +89,7 @@ public sealed class SolvedMessageTests
         for (int i = 0; i < 4; i++)
             Turn(rig, Key.F);
         Assert.True(message.ActiveSelf);
-        Assert.Equal("Solved!\n4 turns in 0:00", rig.Stats.SolvedText.Text);
+        Assert.Equal("Solved!\n4 turns in 0.65", rig.Stats.SolvedText.Text);
         Turn(rig, Key.C);
         Assert.False(message.ActiveSelf);
         Assert.Equal("Turns 0   0:00", rig.Stats.Counter.Text);

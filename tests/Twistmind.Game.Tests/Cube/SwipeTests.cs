@@ -36,8 +36,8 @@ public sealed class SwipeTests
         List<SceneObject> pieces = rig.PiecesAt(swiped);
         (int, int, int)[] before = rig.Cells();
 
-        rig.Cube.DetectRotate(pieces, []);
-        Assert.False(rig.Cube.canrotate);
+        rig.Cube.Swipe(pieces, []);
+        Assert.True(rig.Cube.IsTurning);
         rig.UntilIdle();
 
         Assert.Equal(firstEndsAt, CubeRig.Cell(pieces[0]));
@@ -85,7 +85,7 @@ public sealed class SwipeTests
                             (int, int, int) p0 = Cell(face, row[from]), p1 = Cell(face, row[to]);
                             using var rig = new CubeRig();
                             List<SceneObject> pieces = rig.PiecesAt([p0, p1, .. rest]);
-                            rig.Cube.DetectRotate(pieces, []);
+                            rig.Cube.Swipe(pieces, []);
                             rig.UntilIdle();
 
                             int step = row[to] - row[from];
@@ -108,9 +108,9 @@ public sealed class SwipeTests
     public void Four_pieces_in_no_common_layer_turn_nothing_and_write_nothing()
     {
         using var rig = new CubeRig();
-        rig.Cube.DetectRotate(rig.PiecesAt((0, -1, 1), (0, -1, 2), (-1, -1, 2), (-1, 0, 2)), []);
+        rig.Cube.Swipe(rig.PiecesAt((0, -1, 1), (0, -1, 2), (-1, -1, 2), (-1, 0, 2)), []);
 
-        Assert.True(rig.Cube.canrotate);
+        Assert.False(rig.Cube.IsTurning);
         rig.Game.Frame(12);
         Assert.True(rig.Complete());
         Assert.Empty(rig.Game.LogLines);
@@ -128,7 +128,7 @@ public sealed class SwipeTests
         List<SceneObject> topRow = rig.PiecesAt((0, 0, 0), (0, 0, 1), (0, 0, 2), (-1, 0, 2));
         rig.Game.Press(Key.D);
         rig.Game.Frame(3);
-        rig.Cube.DetectRotate(topRow, []);
+        rig.Cube.Swipe(topRow, []);
         rig.UntilIdle();
         rig.Game.Frame(12);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Game.Cube;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
 
@@ -53,20 +54,20 @@ public sealed class TurnTests
     public void After_an_up_turn_the_layer_queries_follow_the_pieces_to_their_new_cells()
     {
         using var rig = new CubeRig();
-        List<SceneObject> up = rig.Cube.UpPieces, down = rig.Cube.downPieces;
+        List<SceneObject> up = rig.Cube.Face(CubeGrid.Up), down = rig.Cube.Face(CubeGrid.Down);
         List<SceneObject> TopRow(List<SceneObject> side) => side.Intersect(up).ToList();
         // Side faces in the order the up turn carries their top rows: front to left, left to back,
         // back to right, right to front.
-        List<SceneObject>[] before = [TopRow(rig.Cube.frontPieces), TopRow(rig.Cube.leftPieces), TopRow(rig.Cube.backpieces), TopRow(rig.Cube.rightPieces)];
+        List<SceneObject>[] before = [TopRow(rig.Cube.Face(CubeGrid.Front)), TopRow(rig.Cube.Face(CubeGrid.Left)), TopRow(rig.Cube.Face(CubeGrid.Back)), TopRow(rig.Cube.Face(CubeGrid.Right))];
         rig.Game.Press(Key.U);
         rig.Game.Frame();
         rig.UntilIdle();
 
-        Assert.Equal(up, rig.Cube.UpPieces);
-        Assert.Equal(down, rig.Cube.downPieces);
-        List<SceneObject>[] after = [TopRow(rig.Cube.leftPieces), TopRow(rig.Cube.backpieces), TopRow(rig.Cube.rightPieces), TopRow(rig.Cube.frontPieces)];
+        Assert.Equal(up, rig.Cube.Face(CubeGrid.Up));
+        Assert.Equal(down, rig.Cube.Face(CubeGrid.Down));
+        List<SceneObject>[] after = [TopRow(rig.Cube.Face(CubeGrid.Left)), TopRow(rig.Cube.Face(CubeGrid.Back)), TopRow(rig.Cube.Face(CubeGrid.Right)), TopRow(rig.Cube.Face(CubeGrid.Front))];
         Assert.Equal(before, after);
-        Assert.All(new[] { rig.Cube.leftPieces, rig.Cube.rightPieces, rig.Cube.frontPieces, rig.Cube.backpieces }, side => Assert.Equal(9, side.Count));
+        Assert.All(new[] { rig.Cube.Face(CubeGrid.Left), rig.Cube.Face(CubeGrid.Right), rig.Cube.Face(CubeGrid.Front), rig.Cube.Face(CubeGrid.Back) }, side => Assert.Equal(9, side.Count));
     }
 
     // Grid rounding: float error is absorbed, exact halves go to the even neighbour, on the
@@ -85,12 +86,12 @@ public sealed class TurnTests
     public void Layer_queries_round_a_coordinate_to_the_nearest_cell(char axis, float value, int cell)
     {
         using var rig = new CubeRig();
-        SceneObject core = rig.Cube.cubecenterpiece;
+        SceneObject core = rig.Cube.Core!;
         core.LocalPosition = axis == 'z' ? core.LocalPosition with { Z = value } : core.LocalPosition with { Y = value };
         // The three layers along the axis, queried after the move, with the cell each holds.
         (List<SceneObject> Layer, int Cell)[] layers = axis == 'z'
-            ? [(rig.Cube.leftPieces, 0), (rig.Cube.UpVerticalpieces, 1), (rig.Cube.rightPieces, 2)]
-            : [(rig.Cube.UpPieces, 0), (rig.Cube.frontHorizontalPieces, -1), (rig.Cube.downPieces, -2)];
+            ? [(rig.Cube.Face(CubeGrid.Left), 0), (rig.Cube.MiddleLayer(CubeGrid.Z), 1), (rig.Cube.Face(CubeGrid.Right), 2)]
+            : [(rig.Cube.Face(CubeGrid.Up), 0), (rig.Cube.MiddleLayer(CubeGrid.Y), -1), (rig.Cube.Face(CubeGrid.Down), -2)];
         Assert.Equal([cell], layers.Where(l => l.Layer.Contains(core)).Select(l => l.Cell));
     }
 
@@ -98,7 +99,7 @@ public sealed class TurnTests
     public void Four_turns_of_a_face_bring_every_piece_back_within_float_error()
     {
         using var rig = new CubeRig();
-        List<(Vector3 Position, Quaternion Rotation)> start = rig.Cube.AllCubePieces.Select(p => (p.Position, p.Rotation)).ToList();
+        List<(Vector3 Position, Quaternion Rotation)> start = rig.Cube.Pieces.Select(p => (p.Position, p.Rotation)).ToList();
         for (int i = 0; i < 4; i++)
         {
             rig.Game.Press(Key.U);
@@ -109,7 +110,7 @@ public sealed class TurnTests
 
         for (int i = 0; i < 27; i++)
         {
-            SceneObject piece = rig.Cube.AllCubePieces[i];
+            SceneObject piece = rig.Cube.Pieces[i];
             Assert.True(Vector3.Distance(start[i].Position, piece.Position) < 1e-4f, $"piece {i} drifted to {piece.Position}");
             Assert.True(MathF.Abs(Quaternion.Dot(start[i].Rotation, piece.Rotation)) > 0.99999f);
         }
@@ -130,7 +131,7 @@ public sealed class TurnTests
             // The corner's front sticker starts along +x and turns about +y toward -z.
             Vector3 n = CubeRig.Normal(CubeRig.Planes(corner)[4]);
             angles.Add(MathF.Round(MathF.Atan2(-n.Z, n.X) * 180f / MathF.PI, 3));
-            busy.Add(!rig.Cube.canrotate);
+            busy.Add(rig.Cube.IsTurning);
         }
         Assert.Equal([10, 20, 30, 40, 50, 60, 70, 80, 90, 90], angles);
         Assert.Equal([true, true, true, true, true, true, true, true, true, false], busy);
@@ -147,7 +148,7 @@ public sealed class TurnTests
         using var rig = new CubeRig();
         rig.Game.Press(Key.U);
         rig.Game.Frame();
-        List<SceneObject> pieces = rig.Cube.AllCubePieces.ToList();
+        List<SceneObject> pieces = rig.Cube.Pieces.ToList();
         rig.Game.Press(Key.F);
         rig.Game.Frame();
         rig.Game.Click("/Hud/Faces/Right");
@@ -162,7 +163,7 @@ public sealed class TurnTests
         rig.Game.Frame(30);
 
         Assert.True(rig.Idle);
-        Assert.Equal(pieces, rig.Cube.AllCubePieces);
+        Assert.Equal(pieces, rig.Cube.Pieces);
         Assert.Equal(expected.Cells(), rig.Cells());
     }
 
@@ -183,7 +184,7 @@ public sealed class TurnTests
         rig.UntilIdle();
 
         Assert.Equal(expected.Cells(), rig.Cells());
-        Assert.True(rig.Cube.canShuffle);
+        Assert.False(rig.Cube.Commands.Shuffling);
 
         // A rebuild leaves the cube idle, so a turn pressed after it in the same frame still runs.
         rig.Game.Press(Key.C);
@@ -214,12 +215,12 @@ public sealed class TurnTests
         using var rig = new CubeRig();
         rig.Game.Press(key, KeyModifiers.Shift);
         rig.Game.Frame();
-        Assert.False(rig.Cube.canrotate);
+        Assert.True(rig.Cube.IsTurning);
         rig.UntilIdle();
 
         Assert.Equal(expected.Cells(), rig.Cells());
         for (int i = 0; i < 27; i++)
-            Assert.True(MathF.Abs(Quaternion.Dot(expected.Cube.AllCubePieces[i].Rotation, rig.Cube.AllCubePieces[i].Rotation)) > 0.9999f);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected.Cube.Pieces[i].Rotation, rig.Cube.Pieces[i].Rotation)) > 0.9999f);
         Assert.Equal(1, rig.Stats.Turns);
 
         // Ctrl with a face key is no command.

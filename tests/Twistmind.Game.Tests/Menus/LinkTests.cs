@@ -53,7 +53,7 @@ public sealed class LinkTests
     public void The_ad_hooks_change_nothing_at_all()
     {
         using GameHarness game = OnSiblingPanel();
-        var hooks = game.Component<ads>();
+        var hooks = game.Component<Ads>();
         string before = WithoutClock(game.Snapshot());
 
         hooks.RequestBanner();
@@ -61,7 +61,7 @@ public sealed class LinkTests
         hooks.RequestFullScreenAd();
         hooks.ShowVideo();
         hooks.RequestRewarded();
-        hooks.Showrewarded();
+        hooks.ShowRewarded();
 
         Assert.Equal(before, WithoutClock(game.Snapshot()));
         game.Frame();

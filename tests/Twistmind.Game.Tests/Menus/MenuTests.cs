@@ -72,9 +72,9 @@ public sealed class MenuTests
         Click(game, $"{Main}/Play Cube");
         Assert.Equal("cube", game.Scene.Name);
         Assert.True(menu.HasEnded);
-        Assert.Equal(27, game.Component<cubemanger>().AllCubePieces.Count);
+        Assert.Equal(27, game.Component<CubeManager>().Pieces.Count);
         // The swatches come out of the scene file all white; the up and down ones differ once set.
-        List<Platform.Ui.Shape> swatches = game.Component<faceswatches>().Swatches;
+        List<Platform.Ui.Shape> swatches = game.Component<FaceSwatches>().Swatches;
         Assert.NotEqual(swatches[0].Color, swatches[1].Color);
     }
 

@@ -1,7 +1,7 @@
+using Twistmind.Game.Menus;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Ui;
-using Twistmind.Game.Menus;
 using Twistmind.Tests;
 
 namespace Twistmind.Game.Tests.Menus;
@@ -65,7 +65,7 @@ public sealed class ProgressNoticeTests
     [InlineData(SettingsIssueKind.CannotSave, "will not save")]
     public void Every_kind_of_problem_says_what_happened_and_whether_this_copy_saves(SettingsIssueKind kind, string says)
     {
-        string words = progressnotice.Words(new SettingsIssue(kind, "/home/p/.config/twistmind/settings.json", "permission denied", null, Saves: false));
+        string words = ProgressNotice.Words(new SettingsIssue(kind, "/home/p/.config/twistmind/settings.json", "permission denied", null, Saves: false));
         Assert.Contains(says, words, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("settings:", words);
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform.Hosting;
 
 namespace Twistmind.Game.Tests.Menus;
@@ -19,7 +20,7 @@ public sealed class QuitRunTests
 
         using var stdout = new MemoryStream();
         using var stderr = new StringWriter();
-        var game = new GameDefinition(TwistmindGame.Title, TwistmindGame.Version, TwistmindGame.ComponentTypes, TwistmindGame.ScenesFolder);
+        var game = TwistmindGame.Definition(SolverFixture.Services);
         int code = Launcher.Run(["--headless", "--script", script, "--settings", settings], game, null, stdout, stderr);
 
         Assert.Equal(0, code);

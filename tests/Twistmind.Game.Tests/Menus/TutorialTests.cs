@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Twistmind.Game.Menus;
 using Twistmind.Game.Tests.Cube;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Ui;
 
 namespace Twistmind.Game.Tests.Menus;
@@ -38,7 +39,7 @@ public sealed class TutorialTests
     {
         using GameHarness game = GameHarness.Start(CubeScene);
         game.Frame();
-        var tutorial = game.Component<learncon>();
+        var tutorial = game.Component<Tutorial>();
         foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             string[] parts = step.Split(' ', 2);
@@ -47,12 +48,12 @@ public sealed class TutorialTests
             else if (parts[0] == "key")
                 game.Press(Enum.Parse<Key>(parts[1]));
             else
-                typeof(learncon).GetMethod(parts[1])!.Invoke(tutorial, null);
+                typeof(Tutorial).GetMethods().Single(m => SceneNameAttribute.Of(m) == parts[1]).Invoke(tutorial, null);
             game.Frame();
         }
 
         Assert.True(game.IgnoredClicks.Count == 0, $"{state}: a click found its button hidden");
-        Assert.Equal((main, learn, entry), (tutorial.mainCanvas.ActiveSelf, tutorial.learnCanvas.ActiveSelf, tutorial.panellearn.ActiveSelf));
+        Assert.Equal((main, learn, entry), (tutorial.ScreenControls.ActiveSelf, tutorial.Canvas.ActiveSelf, tutorial.Contents.ActiveSelf));
         int[] shown = Enumerable.Range(1, 11).Where(n => Page(tutorial, n).ActiveSelf).ToArray();
         Assert.Equal(page == 0 ? [] : [page], shown);
         // A page is drawn only while the tutorial is open.
@@ -65,7 +66,7 @@ public sealed class TutorialTests
     {
         using GameHarness game = GameHarness.Start(CubeScene);
         game.Frame();
-        var tutorial = game.Component<learncon>();
+        var tutorial = game.Component<Tutorial>();
         game.Click("/Hud/Learn Button");
         game.Frame();
         game.Click("/Learn/Contents/Go 1");
@@ -77,7 +78,7 @@ public sealed class TutorialTests
             game.Click($"/Learn/Page {n}/Next");
             game.Frame();
         }
-        Assert.True(tutorial.mainCanvas.ActiveSelf);
+        Assert.True(tutorial.ScreenControls.ActiveSelf);
     }
 
     [Fact]
@@ -172,6 +173,6 @@ public sealed class TutorialTests
         Assert.Equal(turns + 1, rig.Stats.Turns);
     }
 
-    private static Platform.Scenes.SceneObject Page(learncon tutorial, int n) =>
-        (Platform.Scenes.SceneObject)typeof(learncon).GetField($"panel{n}")!.GetValue(tutorial)!;
+    private static Platform.Scenes.SceneObject Page(Tutorial tutorial, int n) =>
+        (Platform.Scenes.SceneObject)typeof(Tutorial).GetFields().Single(f => SceneNameAttribute.Of(f) == $"panel{n}").GetValue(tutorial)!;
 }

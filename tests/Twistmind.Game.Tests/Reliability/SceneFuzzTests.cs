@@ -12,6 +12,8 @@ namespace Twistmind.Game.Tests.Reliability;
 /// No other exception and no hang. TWISTMIND_FUZZ_CASES and TWISTMIND_FUZZ_SEED set the run
 /// (README: "Reliability runs").
 /// </summary>
+// Slow, left out of the quick loop (docs/architecture.md): 500 mutated scene loads.
+[Trait("Category", "Slow")]
 public sealed partial class SceneFuzzTests
 {
     private const int DefaultCases = 500;
@@ -21,7 +23,8 @@ public sealed partial class SceneFuzzTests
     /// <summary>Each file and the build index whose load reads it.</summary>
     private static readonly (string File, int BuildIndex)[] Files =
     [
-        ("menu.scene", 0), ("cube.scene", 1), ("riddles.scene", 2), ("piece.template", 1), ("build.list", 0), ("classic.palette", 1),
+        ("menu.scene", 0), ("cube.scene", 1), ("riddles.scene", 2), ("piece.template", 1), ("answers.template", 2), ("build.list", 0),
+        ("classic.palette", 1),
     ];
 
     private readonly ITestOutputHelper output;

@@ -15,6 +15,8 @@ namespace Twistmind.Game.Tests.Reliability;
 /// TWISTMIND_SOAK_SECONDS sets the game time per screen, TWISTMIND_SOAK_SEED the seed
 /// (README: "Reliability runs").
 /// </summary>
+// Slow, left out of the quick loop (docs/architecture.md): minutes of random play.
+[Trait("Category", "Slow")]
 [Collection(AloneCollection.Name)]
 public sealed class SoakTests
 {
@@ -56,7 +58,7 @@ public sealed class SoakTests
             game.Frame();
 
             string where = $"frame {frame} after {action} on {game.Scene.Name}";
-            if (game.Scene.FindComponent<cubemanger>() is { canrotate: true, canShuffle: true } cube && cube.AllCubePieces.Count > 0)
+            if (game.Scene.FindComponent<CubeManager>() is { IsIdle: true } cube && cube.Pieces.Count > 0)
             {
                 Assert.True(CubeProblem(cube) is not { } problem, $"{where}: {CubeProblem(cube)}");
                 cubeChecks++;
@@ -88,9 +90,9 @@ public sealed class SoakTests
     }
 
     /// <summary>What is wrong with a cube at rest, or null: 27 pieces on distinct cells, 54 stickers, each facing out where it stands.</summary>
-    private static string? CubeProblem(cubemanger cube)
+    private static string? CubeProblem(CubeManager cube)
     {
-        List<SceneObject> pieces = cube.AllCubePieces;
+        IReadOnlyList<SceneObject> pieces = cube.Pieces;
         if (pieces.Count != 27)
             return $"{pieces.Count} pieces";
         var cells = new HashSet<(int, int, int)>();
@@ -100,7 +102,7 @@ public sealed class SoakTests
             (int x, int y, int z) = (GridRounding.Round(piece.Position.X), GridRounding.Round(piece.Position.Y), GridRounding.Round(piece.Position.Z));
             if (x is < -2 or > 0 || y is < -2 or > 0 || z is < 0 or > 2 || !cells.Add((x, y, z)))
                 return $"{piece.Path} stands on ({x}, {y}, {z})";
-            foreach (SceneObject plane in piece.GetComponent<piecescript>()!.Planes)
+            foreach (SceneObject plane in piece.GetComponent<CubePiece>()!.Planes)
             {
                 if (!plane.ActiveInHierarchy)
                     continue;

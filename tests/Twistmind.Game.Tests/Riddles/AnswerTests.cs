@@ -16,28 +16,47 @@ public sealed class AnswerTests
         Assert.Equal(1, game.Settings.GetInt(SolvedKey(level), 0));
     }
 
+    /// <summary>The level's answer as typed: exactly, or changed the way a player might get it nearly right.</summary>
+    private static string Typed(int level, string how)
+    {
+        string answer = Answers[level - 1];
+        return how switch
+        {
+            "exactly" => answer,
+            "in lower case" => answer.ToLowerInvariant(),
+            "after a space" => " " + answer,
+            "before a space" => answer + " ",
+            "twice" => answer + answer,
+            "after a 0" => "0" + answer,
+            "after a +" => "+" + answer,
+            "without its last character" => answer[..^1],
+            "with .0" => answer + ".0",
+            _ => how,
+        };
+    }
+
     [Theory]
-    [InlineData(1, "N", true)]
-    [InlineData(1, "n", false)]
-    [InlineData(1, " N", false)]
-    [InlineData(1, "N ", false)]
-    [InlineData(1, "NN", false)]
+    [InlineData(1, "exactly", true)]
+    [InlineData(1, "in lower case", false)]
+    [InlineData(1, "after a space", false)]
+    [InlineData(1, "before a space", false)]
+    [InlineData(1, "twice", false)]
     [InlineData(1, "", false)]
-    [InlineData(3, "38541", true)]
-    [InlineData(3, "38541 ", false)]
-    [InlineData(3, "038541", false)]
-    [InlineData(3, "3854", false)]
-    [InlineData(4, "05", false)]
-    [InlineData(4, "+5", false)]
-    [InlineData(12, "21", true)]
-    [InlineData(12, "21.0", false)]
-    [InlineData(11, "100", true)]
+    [InlineData(3, "exactly", true)]
+    [InlineData(3, "before a space", false)]
+    [InlineData(3, "after a 0", false)]
+    [InlineData(3, "without its last character", false)]
+    [InlineData(4, "after a 0", false)]
+    [InlineData(4, "after a +", false)]
+    [InlineData(12, "exactly", true)]
+    [InlineData(12, "with .0", false)]
+    [InlineData(11, "exactly", true)]
     [InlineData(11, "1e2", false)]
     [InlineData(16, "", false)]
-    public void Only_the_exact_text_is_right(int level, string typed, bool right)
+    public void Only_the_exact_text_is_right(int level, string how, bool right)
     {
         using GameHarness game = AtLevel(level);
-        Answer(game, level, typed);
+        Answer(game, level, Typed(level, how));
 
         Assert.Equal(right, Shown(game, "congratulation"));
         Assert.Equal(!right, Shown(game, "wrong"));
@@ -64,7 +83,7 @@ public sealed class AnswerTests
         Answer(game, level, Answers[level - 1]);
 
         Assert.Equal(after, game.Settings.GetInt("IQ", 50));
-        Assert.Equal(after, Board(game).IQ);
+        Assert.Equal(after, Board(game).Score);
         Assert.Equal(1, game.Settings.GetInt(SolvedKey(level), 0));
         Assert.True(Shown(game, "congratulation"));
     }
@@ -78,23 +97,23 @@ public sealed class AnswerTests
     public void Level_8_raises_the_score_only_from_96(int before, int after)
     {
         using GameHarness game = AtLevel(8, ("IQ", before));
-        game.Type("Normalloadscene.question8", "25");
+        game.Type("Normalloadscene.question8", Answers[7]);
 
-        Board(game).answer8();
+        Board(game).AnswerLevel8();
         Assert.Equal(after, game.Settings.GetInt("IQ", 0));
-        Assert.Equal(before, Board(game).IQ);
+        Assert.Equal(before, Board(game).Score);
         Assert.Equal(1, game.Settings.GetInt("24level", 0));
         Assert.True(Shown(game, "congratulation"));
 
         game.Frame();
-        Assert.Equal(after, Board(game).IQ);
+        Assert.Equal(after, Board(game).Score);
     }
 
     [Fact]
     public void Level_8_on_a_fresh_score_leaves_the_score_unwritten()
     {
         using GameHarness game = AtLevel(8);
-        Answer(game, 8, "25");
+        Answer(game, 8, Answers[7]);
 
         Assert.False(game.Settings.HasKey("IQ"));
         Assert.Equal(1, game.Settings.GetInt("24level", 0));

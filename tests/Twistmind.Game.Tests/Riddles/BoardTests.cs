@@ -23,7 +23,7 @@ public sealed class BoardTests
             Assert.False(Shown(game, $"forward{n}button"), $"forward{n}button");
             Assert.False(Shown(game, $"panel{n}"), $"panel{n}");
         }
-        Assert.Equal(50, Board(game).IQ);
+        Assert.Equal(50, Board(game).Score);
         Assert.Equal("IQ: 50", game.Find("/Board/IQ").GetComponent<Platform.Ui.Label>()!.Text);
         Assert.Empty(store.Entries());
     }
@@ -115,7 +115,7 @@ public sealed class BoardTests
         using GameHarness game = AtLevel(5);
         game.Type("Normalloadscene.question5", "4");
 
-        Board(game).answer5();
+        Board(game).AnswerLevel5();
         Assert.False(Shown(game, "button6"));
         Assert.False(Shown(game, "forward5button"));
 

@@ -43,7 +43,7 @@ public sealed class ProgressTests
         {
             first.Click("/Board/Levels/Tile 1/Start");
             first.Frame();
-            Answer(first, 1, "N");
+            Answer(first, 1, Answers[0]);
             first.Click("Normalloadscene.forward1button");
             first.Frame();
             Answer(first, 2, "7");
@@ -54,7 +54,7 @@ public sealed class ProgressTests
         Assert.True(Shown(second, "button2"));
         Assert.True(Shown(second, "forward1button"));
         Assert.True(Shown(second, "locked3"));
-        Assert.Equal(49, Board(second).IQ);
+        Assert.Equal(49, Board(second).Score);
         Assert.Equal("IQ: 49", second.Find("/Board/IQ").GetComponent<Label>()!.Text);
     }
 }

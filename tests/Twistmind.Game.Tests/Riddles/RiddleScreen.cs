@@ -15,8 +15,14 @@ internal static class RiddleScreen
         "question9", "question10", "question11", "question12", "question13", "question14", "question15", "question16",
     ];
 
-    public static readonly string[] Answers =
-        ["N", "2", "38541", "5", "4", "5", "N", "25", "13", "3", "100", "21", "30", "5", "1", "4"];
+    private static readonly Lazy<string[]> ShippedAnswers = new(() =>
+    {
+        using GameHarness game = Start();
+        return Board(game).LevelData.Select(level => level.Answer).ToArray();
+    });
+
+    /// <summary>Each level's answer, as the shipped riddle data (answers.template) gives it to the board.</summary>
+    public static IReadOnlyList<string> Answers => ShippedAnswers.Value;
 
     /// <summary>Loads the screen and runs its first frame: set-up, then one unlock pass.</summary>
     public static GameHarness Start(ISettingsStore? store = null, string? scenesFolder = null)
@@ -61,5 +67,5 @@ internal static class RiddleScreen
     /// <summary>The active flag that the screen's handlers set on the object a field refers to.</summary>
     public static bool Shown(GameHarness game, string field) => game.Resolve($"Normalloadscene.{field}").ActiveSelf;
 
-    public static Normalloadscene Board(GameHarness game) => game.Component<Normalloadscene>();
+    public static RiddleBoard Board(GameHarness game) => game.Component<RiddleBoard>();
 }

@@ -36,7 +36,7 @@ public sealed class WrongAnswerTests
         using GameHarness game = AtLevel(1, ("IQ", 1));
         Answer(game, 1, "M");
         Assert.Equal(-2, game.Settings.GetInt("IQ", 50));
-        Assert.Equal(-2, game.Component<Game.Riddles.wrongans>().wrong);
+        Assert.Equal(-2, game.Component<Game.Riddles.WrongAnswer>().LastScore);
     }
 
     [Fact]
@@ -47,7 +47,8 @@ public sealed class WrongAnswerTests
         string scene = File.ReadAllText(Path.Combine(TwistmindGame.ScenesFolder, "riddles.scene"));
         Assert.Contains("object \"Wrong Answer\"\n  active: false\n", scene);
         File.WriteAllText(folder.File("riddles.scene"), scene.Replace("active: false", "active: true", StringComparison.Ordinal));
-        File.Copy(Path.Combine(TwistmindGame.ScenesFolder, "classic.palette"), folder.File("classic.palette"));
+        foreach (string file in new[] { "classic.palette", "answers.template" })
+            File.Copy(Path.Combine(TwistmindGame.ScenesFolder, file), folder.File(file));
         File.WriteAllText(folder.File("build.list"), "0 riddles.scene\n2 riddles.scene\npalette classic.palette\n");
 
         var store = Store(("IQ", 60));
@@ -66,7 +67,7 @@ public sealed class WrongAnswerTests
         Assert.True(Shown(game, "wrong"));
         Assert.True(Shown(game, "congratulation"));
         Assert.Equal(57, store.GetInt("IQ", 50));
-        Assert.Equal(57, Board(game).IQ);
+        Assert.Equal(57, Board(game).Score);
         Assert.Equal("IQ: 57", game.Find("/Board/IQ").GetComponent<Label>()!.Text);
     }
 }

@@ -42,7 +42,7 @@ public sealed class SpinGuideTests
         AssertPose(x, y, guide);
         game.Frame(30);
         AssertPose(x, y, guide);
-        Assert.Equal((h, v), (game.Component<myrotation>().h, game.Component<myrotation>().v));
+        Assert.Equal((h, v), (game.Component<SpinControl>().LastHorizontal, game.Component<SpinControl>().LastVertical));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", result.Stderr);
         Assert.StartsWith("Twistmind tests 0.1-test\n\nusage: twistmind [--script FILE|-]", result.Stdout);
-        foreach (string option in new[] { "--script FILE", "--headless", "--settings PATH", "--size WxH", "--seed N", "--frame-dt S", "--uncapped", "--frame-times FILE", "--verbose", "--version" })
+        foreach (string option in new[] { "--script FILE", "--headless", "--settings PATH", "--size WxH", "--seed N", "--frame-dt S", "--date WHEN", "--uncapped", "--frame-times FILE", "--verbose", "--version" })
             Assert.Contains("\n  " + option, result.Stdout.Replace("-h, ", "", StringComparison.Ordinal));
         string? settings = UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         Assert.Contains($"Progress is kept in:\n  {settings ?? "nowhere"}", result.Stdout);

@@ -90,6 +90,11 @@ public sealed class ExitCodeTests : IDisposable
         { ["--headless", "--script", "a", "--script", "b"], "option --script is given twice; give it once" },
         { ["--seed", "1", "--headless", "--seed", "1"], "option --seed is given twice; give it once" },
         { ["--headless", "--headless", "--script", "a"], "option --headless is given twice; give it once" },
+        { ["--date", "2024-05-01T18:30:00Z"], "--date sets the calendar of a scripted run: give --script FILE as well" },
+        { ["--date", "2024-05-01T18:30:00"], "--date must be a moment in UTC such as 2024-05-01T18:30:00Z" },
+        { ["--date", "2024-05-01T18:30:00+02:00"], "--date must be a moment in UTC" },
+        { ["--date", "2024-13-01"], "--date must be a moment in UTC" },
+        { ["--date", "yesterday"], "--date must be a moment in UTC" },
     };
 
     [Theory]

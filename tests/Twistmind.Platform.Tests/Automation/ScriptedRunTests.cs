@@ -52,7 +52,8 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal("Hello", board.GetProperty("answer").GetString());
         Assert.True(board.GetProperty("submitted").GetBoolean());
         Assert.Equal(1, board.GetProperty("backs").GetInt32());
-        Assert.Equal(1, board.GetProperty("spaces").GetInt32());
+        // The answer field has the keyboard, so Space is typing there and never reaches the board.
+        Assert.Equal(0, board.GetProperty("spaces").GetInt32());
         Assert.Equal((0.5f, -1f), (board.GetProperty("horizontal").GetSingle(), board.GetProperty("vertical").GetSingle()));
 
         // 68 frames of 0.0166667 s: 56 physics steps; the ticker started in frame 1 and its one-second wait ended in frame 61.

@@ -38,9 +38,9 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
-    public void The_snapshot_has_the_scene_time_screen_objects_settings_log_messages_and_urls()
+    public void The_snapshot_has_the_scene_time_screen_objects_settings_log_messages_urls_and_sounds()
     {
-        Assert.Equal(["scene", "frame", "time", "screen", "objects", "settings", "log", "messages", "urls"], Keys(play));
+        Assert.Equal(["scene", "frame", "time", "screen", "objects", "settings", "log", "messages", "urls", "sounds"], Keys(play));
         Assert.Equal("""{"name":"play","buildIndex":0}""", Compact(play.GetProperty("scene")));
         Assert.Equal(2, play.GetProperty("frame").GetInt64());
         Assert.Equal(2 * 0.0166667, play.GetProperty("time").GetDouble(), 1e-9);
@@ -49,6 +49,7 @@ public sealed class SnapshotTests : IDisposable
         Assert.Equal("[]", Compact(play.GetProperty("log")));
         Assert.Equal("[]", Compact(play.GetProperty("messages")));
         Assert.Equal("[]", Compact(play.GetProperty("urls")));
+        Assert.Equal("[]", Compact(play.GetProperty("sounds")));
     }
 
     [Fact]

@@ -238,4 +238,63 @@ public sealed class UiTests
         Assert.False(stick.Held);
         Assert.Equal(0f, world.Runtime.Input.GetAxis("Vertical"));
     }
+
+    [Theory]
+    [InlineData("left click", 1, 0)]
+    [InlineData("shift click", 0, 1)]
+    [InlineData("right click", 0, 1)]
+    [InlineData("right click, no other action", 0, 0)]
+    [InlineData("right press, let go beside it", 0, 0)]
+    public void A_right_click_or_a_click_with_shift_is_the_buttons_other_action_if_it_has_one(string how, int presses, int backs)
+    {
+        Button go = Calls(nameof(Board.press));
+        if (how != "right click, no other action")
+            go.AltClick = new ButtonHandler(board, typeof(Board).GetMethod(nameof(Board.back))!, null);
+        world.Load(Manager(), Ui("Go", new(0.5f, 0.5f), new(200, 60), go));
+        bool right = how.StartsWith("right", StringComparison.Ordinal);
+        KeyModifiers held = how == "shift click" ? KeyModifiers.Shift : KeyModifiers.None;
+        Vector2 release = how.EndsWith("beside it", StringComparison.Ordinal) ? Centre + new Vector2(0, 200) : Centre;
+
+        world.Frames(1, input: new InputSnapshot { Pointer = Centre, PrimaryHeld = !right, SecondaryHeld = right, HeldModifiers = held });
+        Assert.Equal(how != "right click, no other action", world.Runtime.Input.PressOnControl);
+        world.Frames(1, input: new InputSnapshot { Pointer = release, HeldModifiers = held });
+        Frame(Vector2.Zero);
+
+        Assert.Equal((presses, backs), (board.presses, board.backs));
+    }
+
+    [Fact]
+    public void While_a_modal_panel_is_open_only_its_own_controls_take_clicks_esc_and_scripted_clicks()
+    {
+        Button behind = Calls(nameof(Board.visit)), menu = Calls(nameof(Board.submit), cancel: true);
+        Button yes = Calls(nameof(Board.press)), no = Calls(nameof(Board.back), cancel: true);
+        SceneObject dialog = With(Ui("Dialog", new(0.5f, 0.5f), new(1280, 720), new Panel { Modal = true }),
+            Ui("Yes", new(0.4f, 0.5f), new(100, 50), yes),
+            Ui("No", new(0.6f, 0.5f), new(100, 50), no));
+        // The dialog comes first in the scene: being modal, not being drawn last, is what shields the rest.
+        world.Load(Manager(), dialog, Ui("Behind", new(0.1f, 0.1f), new(100, 50), behind), Ui("Menu", new(0.9f, 0.1f), new(100, 50), menu));
+        Frame(Vector2.Zero);
+        Assert.True(world.Runtime.Input.ModalOpen);
+
+        Frame(new Vector2(128, 72), held: true);
+        Assert.True(world.Runtime.Input.PressOnControl);
+        Frame(new Vector2(128, 72));
+        var ignored = new List<string>();
+        world.Runtime.Ui.QueueClick(behind, () => ignored.Add("behind"));
+        Frame(Vector2.Zero);
+        Assert.Equal(["behind"], ignored);
+        Assert.Empty(world.Runtime.UrlsOpened);
+        Frame(new Vector2(512, 360), held: true);
+        Frame(new Vector2(512, 360));
+        Assert.Equal(1, board.presses);
+
+        // Esc answers the dialog with its own cancel button, not the screen's.
+        Keys(Key.Escape);
+        Assert.Equal((1, false), (board.backs, board.Submitted));
+        dialog.SetActive(false);
+        Frame(Vector2.Zero);
+        Assert.False(world.Runtime.Input.ModalOpen);
+        Keys(Key.Escape);
+        Assert.True(board.Submitted);
+    }
 }

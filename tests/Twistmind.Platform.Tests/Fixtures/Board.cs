@@ -7,19 +7,19 @@ namespace Twistmind.Platform.Tests.Fixtures;
 /// <summary>The test scene's manager: button handlers of every allowed and disallowed shape, and what it read of the input.</summary>
 public sealed class Board : Component
 {
-    public TextEntry? entry;
-    public SceneObject? crate;
-    public List<SceneObject> pieces = new();
-    public int presses;
-    public int backs;
-    public string answer = "";
-    public float horizontal;
-    public float vertical;
-    public int spaces;
-    public int shiftPresses;
-    public int secondaryFrames;
-    public float wheel;
-    private bool submitted;
+    [Snapshot] public TextEntry? entry;
+    [Snapshot] public SceneObject? crate;
+    [Snapshot] public List<SceneObject> pieces = new();
+    [Snapshot] public int presses;
+    [Snapshot] public int backs;
+    [Snapshot] public string answer = "";
+    [Snapshot] public float horizontal;
+    [Snapshot] public float vertical;
+    [Snapshot] public int spaces;
+    [Snapshot] public int shiftPresses;
+    [Snapshot] public int secondaryFrames;
+    [Snapshot] public float wheel;
+    [Snapshot] private bool submitted;
 
     public bool Submitted => submitted;
 

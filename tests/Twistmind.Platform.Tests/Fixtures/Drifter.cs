@@ -5,7 +5,7 @@ namespace Twistmind.Platform.Tests.Fixtures;
 /// <summary>Holds a value that fails when a snapshot writes it, as a component in a broken state might.</summary>
 public sealed class Drifter : Component
 {
-    public Reading reading;
+    [Snapshot] public Reading reading;
 
     /// <summary>A value whose text cannot be had.</summary>
     public readonly struct Reading

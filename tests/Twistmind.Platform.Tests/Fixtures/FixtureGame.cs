@@ -7,7 +7,8 @@ public static class FixtureGame
 {
     public static readonly Type[] ComponentTypes =
     [
-        typeof(Board), typeof(Caption), typeof(Drifter), typeof(Hoard), typeof(Kinds), typeof(Recorder), typeof(Spawner), typeof(StepCounter), typeof(Ticker),
+        typeof(Board), typeof(Caption), typeof(Drifter), typeof(Hoard), typeof(Kinds), typeof(Recorder), typeof(Renamed), typeof(Spawner), typeof(StepCounter),
+        typeof(Ticker),
     ];
 
     public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "scenes");

@@ -5,5 +5,5 @@ namespace Twistmind.Platform.Tests.Fixtures;
 /// <summary>Holds objects in a set, a collection that template copies could not give their own copy of.</summary>
 public sealed class Hoard : Component
 {
-    public HashSet<SceneObject> seen = new();
+    [Snapshot] public HashSet<SceneObject> seen = new();
 }

@@ -13,26 +13,26 @@ public enum Mood
 /// <summary>One member of every kind a scene file can set.</summary>
 public sealed class Kinds : Component
 {
-    public int count;
-    public float ratio;
-    public double precise;
-    public bool flag;
-    public string label = "";
-    public Vector2 size;
-    public Vector3 offset;
-    public Quaternion turn = Quaternion.Identity;
-    public Paint tint;
-    public Mood mood;
-    public SceneObject? target;
-    public SceneObject? nothing;
-    public StepCounter? counter;
-    public SceneObject? prefab;
-    public List<SceneObject> items = new();
-    public StepCounter[] counters = [];
-    public Vector3[] directions = [];
-    public List<int> numbers = new();
-    public string[] words = [];
-    public List<float> empty = new() { 9f };
+    [Snapshot] public int count;
+    [Snapshot] public float ratio;
+    [Snapshot] public double precise;
+    [Snapshot] public bool flag;
+    [Snapshot] public string label = "";
+    [Snapshot] public Vector2 size;
+    [Snapshot] public Vector3 offset;
+    [Snapshot] public Quaternion turn = Quaternion.Identity;
+    [Snapshot] public Paint tint;
+    [Snapshot] public Mood mood;
+    [Snapshot] public SceneObject? target;
+    [Snapshot] public SceneObject? nothing;
+    [Snapshot] public StepCounter? counter;
+    [Snapshot] public SceneObject? prefab;
+    [Snapshot] public List<SceneObject> items = new();
+    [Snapshot] public StepCounter[] counters = [];
+    [Snapshot] public Vector3[] directions = [];
+    [Snapshot] public List<int> numbers = new();
+    [Snapshot] public string[] words = [];
+    [Snapshot] public List<float> empty = new() { 9f };
 
     public int Level { get; set; }
 }

@@ -7,10 +7,10 @@ namespace Twistmind.Platform.Tests.Fixtures;
 /// <summary>A component whose callbacks run what the test hands it, and which starts frame tasks on request.</summary>
 public sealed class Probe : Component
 {
-    public Action<Probe>? onStart;
-    public Action<Probe>? onStep;
-    public Action<Probe>? onFrame;
-    public Action<Probe>? onActivated;
+    [Snapshot] public Action<Probe>? onStart;
+    [Snapshot] public Action<Probe>? onStep;
+    [Snapshot] public Action<Probe>? onFrame;
+    [Snapshot] public Action<Probe>? onActivated;
 
     public InputState Keys => Input;
 

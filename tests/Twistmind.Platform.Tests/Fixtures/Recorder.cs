@@ -5,8 +5,8 @@ namespace Twistmind.Platform.Tests.Fixtures;
 /// <summary>Writes every callback it gets into a journal that the components of one test share: "TAG start", "TAG step", "TAG frame", "TAG activated".</summary>
 public sealed class Recorder : Component
 {
-    public List<string> journal = new();
-    public string tag = "";
+    [Snapshot] public List<string> journal = new();
+    [Snapshot] public string tag = "";
 
     protected internal override void OnStart() => journal.Add($"{tag} start");
 

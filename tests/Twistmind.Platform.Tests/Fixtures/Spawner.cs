@@ -6,20 +6,20 @@ namespace Twistmind.Platform.Tests.Fixtures;
 public sealed class Spawner : Component
 {
     [Template]
-    public SceneObject prefab = null!;
+    [Snapshot] public SceneObject prefab = null!;
 
-    public SceneObject? spare;
+    [Snapshot] public SceneObject? spare;
 
     [Template(typeof(StepCounter))]
-    public SceneObject? counted;
+    [Snapshot] public SceneObject? counted;
 
     [Count(2)]
-    public List<SceneObject> pair = new();
+    [Snapshot] public List<SceneObject> pair = new();
 
-    public List<SceneObject> many = new();
+    [Snapshot] public List<SceneObject> many = new();
 
     [Range(0, 1)]
-    public float share = 0.5f;
+    [Snapshot] public float share = 0.5f;
 
     protected internal override void OnStart() => Instancing.Instantiate(prefab, SceneObject);
 }

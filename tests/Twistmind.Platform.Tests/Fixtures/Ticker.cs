@@ -6,9 +6,9 @@ namespace Twistmind.Platform.Tests.Fixtures;
 /// <summary>Starts two frame tasks when it starts: one that ticks every frame, one that notes the frame after a one-second wait.</summary>
 public sealed class Ticker : Component
 {
-    public int ticks;
-    public long startedAtFrame = -1;
-    public long waitedAtFrame = -1;
+    [Snapshot] public int ticks;
+    [Snapshot] public long startedAtFrame = -1;
+    [Snapshot] public long waitedAtFrame = -1;
 
     protected internal override void OnStart()
     {

@@ -151,6 +151,24 @@ public sealed class KeptBesideTests : IDisposable
     }
 
     [Theory]
+    [InlineData("solves.csv")]
+    [InlineData("solves.csv.lock")]
+    public void A_folder_where_it_or_its_lock_belongs_is_left_alone_with_one_line(string taken)
+    {
+        Directory.CreateDirectory(folder.File(taken));
+        using FileSettingsStore store = FileSettingsStore.Open(path, log, () => Now);
+
+        KeptFile kept = store.Beside("solves.csv", Words, 1 << 20);
+
+        Assert.Null(kept.Load<string>(ReadHistory, Bytes("when\n")));
+        Assert.False(kept.Write(Bytes("when,1\n")));
+        Assert.Equal(SettingsIssueKind.Unreadable, kept.Issue?.Kind);
+        Assert.True(Directory.Exists(folder.File(taken)));
+        Assert.Contains("is a folder, not a regular file); left it as it is, started a new history and will not save the history", Assert.Single(log.Lines));
+        Assert.True(store.SavesProgress);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("..")]
     [InlineData("sub/solves.csv")]

@@ -21,7 +21,9 @@ public sealed class SettingsCrashTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    // Slow, left out of the quick loop (docs/architecture.md): 240 kills of a saving process.
     [Fact]
+    [Trait("Category", "Slow")]
     public async Task Kills_at_random_moments_never_leave_a_broken_or_older_file()
     {
         const int Kills = 240;

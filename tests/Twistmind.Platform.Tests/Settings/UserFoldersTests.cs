@@ -43,6 +43,34 @@ public sealed class UserFoldersTests
         Assert.Equal(expected, UserFolders.CacheFolder(system, Env(environment)));
     }
 
+    /// <summary>Each row: system, environment, the text of ~/.config/user-dirs.dirs (null: no such file), expected documents folder.</summary>
+    public static TheoryData<HostSystem, string[], string?, string?> DocumentsFolders => new()
+    {
+        { HostSystem.Unix, ["HOME=/home/ada"], null, "/home/ada/Documents" },
+        { HostSystem.Unix, ["HOME=/home/ada"], "# written by xdg-user-dirs-update\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_DOCUMENTS_DIR=\"$HOME/Dokumente\"\n", "/home/ada/Dokumente" },
+        { HostSystem.Unix, ["HOME=/home/ada"], "XDG_DOCUMENTS_DIR=\"/data/papers/\"", "/data/papers" },
+        // A folder set to the home itself is one the user turned off; a relative one is no folder.
+        { HostSystem.Unix, ["HOME=/home/ada"], "XDG_DOCUMENTS_DIR=\"$HOME/\"", "/home/ada/Documents" },
+        { HostSystem.Unix, ["HOME=/home/ada"], "XDG_DOCUMENTS_DIR=\"papers\"", "/home/ada/Documents" },
+        { HostSystem.Unix, [], "XDG_DOCUMENTS_DIR=\"/data/papers\"", null },
+        { HostSystem.Windows, [@"USERPROFILE=C:\Users\Ada", "HOME=/home/ada"], null, @"C:\Users\Ada\Documents" },
+        { HostSystem.MacOS, ["HOME=/Users/ada"], "XDG_DOCUMENTS_DIR=\"/data\"", "/Users/ada/Documents" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DocumentsFolders))]
+    public void The_documents_folder_is_the_one_each_system_keeps_documents_in(HostSystem system, string[] environment, string? userDirs, string? expected)
+    {
+        string? read = null;
+        Assert.Equal(expected, UserFolders.DocumentsFolder(system, Env(environment), file =>
+        {
+            read = file;
+            return userDirs;
+        }));
+        if (system == HostSystem.Unix && environment.Length > 0)
+            Assert.Equal("/home/ada/.config/user-dirs.dirs", read);
+    }
+
     private static Func<string, string?> Env(string[] pairs)
     {
         Dictionary<string, string> values = pairs.Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twistmind.Game.Cube;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
@@ -32,11 +33,11 @@ public sealed class CubeReaderTests
         foreach (Key key in new[] { Key.R, Key.U, Key.F })
             Turn(rig, () => rig.Game.Press(key));
         // A middle slice (the centres move), then the whole cube a quarter about the vertical.
-        Turn(rig, () => rig.Cube.DetectRotate(rig.PiecesAt((0, -1, 1), (0, -2, 1), (-1, -2, 1), (-2, -2, 1)), []));
-        foreach (List<SceneObject> layer in new[] { rig.Cube.UpPieces, rig.Cube.frontHorizontalPieces, rig.Cube.downPieces })
-            Turn(rig, () => rig.Cube.DetectRotate(InARow(layer), []));
+        Turn(rig, () => rig.Cube.Swipe(rig.PiecesAt((0, -1, 1), (0, -2, 1), (-1, -2, 1), (-2, -2, 1)), []));
+        foreach (List<SceneObject> layer in new[] { rig.Cube.Face(CubeGrid.Up), rig.Cube.MiddleLayer(CubeGrid.Y), rig.Cube.Face(CubeGrid.Down) })
+            Turn(rig, () => rig.Cube.Swipe(InARow(layer), []));
         // The front centre (creation index 4) has left the front.
-        Assert.NotEqual((0, -1, 1), CubeRig.Cell(rig.Cube.AllCubePieces[4]));
+        Assert.NotEqual((0, -1, 1), CubeRig.Cell(rig.Cube.Pieces[4]));
 
         CubeReading reading = CubeReader.Read(rig.Cube);
         Assert.Null(reading.Problem);

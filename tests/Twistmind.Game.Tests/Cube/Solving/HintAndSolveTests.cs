@@ -1,5 +1,8 @@
+using System.Numerics;
 using Twistmind.Game.Cube;
+using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
@@ -22,7 +25,7 @@ public sealed class HintAndSolveTests
 
     private static string HintText(CubeRig rig) => rig.Game.Find("/Hud/HintMove").GetComponent<Label>()!.Text;
 
-    private static List<SceneObject> LitPieces(CubeRig rig) => rig.Cube.AllCubePieces
+    private static List<SceneObject> LitPieces(CubeRig rig) => rig.Cube.Pieces
         .Where(p => CubeRig.Planes(p).Any(plane => plane.GetComponent<Renderer>()!.Highlighted))
         .ToList();
 
@@ -44,12 +47,12 @@ public sealed class HintAndSolveTests
 
         List<SceneObject> face = first.Face switch
         {
-            0 => rig.Cube.UpPieces,
-            1 => rig.Cube.downPieces,
-            2 => rig.Cube.leftPieces,
-            3 => rig.Cube.rightPieces,
-            4 => rig.Cube.frontPieces,
-            _ => rig.Cube.backpieces,
+            0 => rig.Cube.Face(CubeGrid.Up),
+            1 => rig.Cube.Face(CubeGrid.Down),
+            2 => rig.Cube.Face(CubeGrid.Left),
+            3 => rig.Cube.Face(CubeGrid.Right),
+            4 => rig.Cube.Face(CubeGrid.Front),
+            _ => rig.Cube.Face(CubeGrid.Back),
         };
         Assert.Equal(face, LitPieces(rig));
         Assert.True(rig.Game.Find("/HintArrow").ActiveSelf);
@@ -75,7 +78,7 @@ public sealed class HintAndSolveTests
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.NotEmpty(LitPieces(rig));
-        rig.Game.Seconds(rig.Game.Component<cubehelp>().HintSeconds + 0.1);
+        rig.Game.Seconds(rig.Game.Component<CubeHelp>().HintSeconds + 0.1);
         Assert.Empty(LitPieces(rig));
         Assert.Equal("", HintText(rig));
 
@@ -122,7 +125,7 @@ public sealed class HintAndSolveTests
 
         // The hint runs out while the player holds a press there: the press keeps its sticker lit.
         rig.Game.Down();
-        rig.Game.Seconds(rig.Game.Component<cubehelp>().HintSeconds + 0.1);
+        rig.Game.Seconds(rig.Game.Component<CubeHelp>().HintSeconds + 0.1);
         Assert.Equal("", HintText(rig));
         Assert.Equal([sticker], LitStickers(rig));
         rig.Game.Up();
@@ -130,7 +133,7 @@ public sealed class HintAndSolveTests
         Assert.Empty(LitStickers(rig));
     }
 
-    private static List<Renderer> LitStickers(CubeRig rig) => rig.Cube.AllCubePieces
+    private static List<Renderer> LitStickers(CubeRig rig) => rig.Cube.Pieces
         .SelectMany(CubeRig.Planes)
         .Select(plane => plane.GetComponent<Renderer>()!)
         .Where(r => r.Highlighted)
@@ -171,23 +174,94 @@ public sealed class HintAndSolveTests
         Assert.True(rig.Game.Find("/Hud/Solved").ActiveSelf);
         Assert.StartsWith("Solved by the game", rig.Game.Find("/Hud/Solved/Text").GetComponent<Label>()!.Text);
         Assert.Equal(1, rig.Stats.Turns);
-        Assert.False(settings.HasKey(solverecords.CountKey));
         Assert.Empty(settings.Entries());
+        Assert.Empty(rig.Game.Runtime.Get<SolveHistory>().Solves);
     }
 
     [Fact]
-    public void On_a_solved_cube_hint_and_solve_say_so_and_do_nothing()
+    public void On_a_solved_cube_hint_and_solve_say_so_without_asking_and_the_words_clear_like_any_message()
     {
         using var rig = new CubeRig();
+        float seconds = rig.Game.Component<CubeHelp>().HintSeconds;
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.Equal("The cube is already solved.", HintText(rig));
         Assert.Empty(LitPieces(rig));
+        rig.Game.Seconds(seconds + 0.1);
+        Assert.Equal("", HintText(rig));
+
         rig.Game.Click("/Hud/SolveButton");
         rig.Game.Frame();
-        rig.Game.Click("/Hud/SolveConfirm/Yes");
-        rig.Game.Frame(20);
-        Assert.True(rig.Idle);
+        Assert.Equal("The cube is already solved.", HintText(rig));
+        Assert.False(rig.Game.Find("/Hud/SolveConfirm").ActiveSelf);
+        // A turn clears the words at once.
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        Assert.Equal("", HintText(rig));
+        rig.UntilIdle();
         Assert.False(rig.Game.Find("/Hud/Solved").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_solve_question_is_a_dialog_the_cube_waits_for()
+    {
+        using CubeRig rig = Shuffled(6);
+        (int, int, int)[] scrambled = rig.Cells();
+        rig.Game.Click("/Hud/SolveButton");
+        rig.Game.Frame();
+        Assert.True(rig.Game.Find("/Hud/SolveConfirm").ActiveInHierarchy);
+
+        // Keys, a drag across the front and the face buttons behind it do nothing while it asks.
+        foreach (Key key in new[] { Key.U, Key.S, Key.C, Key.H })
+        {
+            rig.Game.Press(key);
+            rig.Game.Frame();
+        }
+        rig.Game.Press(Key.Z, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        rig.Game.Pointer(rig.StickerPixel((0, -1, 0), Vector3.UnitX));
+        rig.Game.Down();
+        rig.Game.Frame(2);
+        rig.Game.Pointer(rig.StickerPixel((0, -1, 2), Vector3.UnitX));
+        rig.Game.Frame(2);
+        rig.Game.Up();
+        rig.Game.Click("/Hud/Faces/Up");
+        rig.Game.Frame(12);
+        Assert.True(rig.Idle);
+        Assert.Equal(scrambled, rig.Cells());
+        Assert.Equal(["/Hud/Faces/Up"], rig.Game.IgnoredClicks);
+        Assert.Equal("", HintText(rig));
+
+        // Esc answers it with Cancel; then the cube takes keys again.
+        rig.Game.Press(Key.Escape);
+        rig.Game.Frame();
+        Assert.False(rig.Game.Find("/Hud/SolveConfirm").ActiveSelf);
+        rig.Game.Press(Key.U);
+        rig.Game.Frame();
+        Assert.True(rig.Cube.IsTurning);
+    }
+
+    [Fact]
+    public void The_cube_screen_solves_with_the_solver_its_host_hands_in_and_names_a_missing_one()
+    {
+        int loads = 0;
+        var solver = new CubeSolver(() =>
+        {
+            Interlocked.Increment(ref loads);
+            return SolverFixture.Tables;
+        });
+        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory()));
+        game.Frame();
+        game.Press(Key.R);
+        game.Frame(12);
+        game.Press(Key.H);
+        game.Frame();
+
+        Assert.StartsWith("Hint  R'", game.Find("/Hud/HintMove").GetComponent<Label>()!.Text);
+        Assert.Equal(1, loads);
+
+        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory()));
+        var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
+        Assert.Equal("the host handed the game no CubeSolver", e.Message);
     }
 }

@@ -1,13 +1,21 @@
+using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Platform;
 
 namespace Twistmind.Game.Tests.Cube.Solving;
 
-/// <summary>Tables built once for all the solver tests (kept in memory only), and random cubes.</summary>
+/// <summary>
+/// The solver's tables for all the tests, and random cubes. The tables are kept in the tests' own
+/// build folder, never in the player's cache: the first run builds them, later runs read them.
+/// </summary>
 internal static class SolverFixture
 {
-    private static readonly Lazy<SolverTables> tables = new(SolverTables.Build);
+    private static readonly Lazy<SolverTables> Built = new(() => TableCache.LoadOrBuild(Path.Combine(AppContext.BaseDirectory, "solver-cache")));
 
-    public static SolverTables Tables => tables.Value;
+    public static SolverTables Tables => Built.Value;
+
+    /// <summary>The game's services for a test's run: a solver on these tables, and a history of solves.</summary>
+    public static ServiceSet Services() => new(new CubeSolver(() => Tables), new SolveHistory());
 
     /// <summary>A uniformly random cube that turns can reach: any order and orientation with the cube's three laws kept.</summary>
     public static CubieCube RandomCube(Random random)

@@ -4,7 +4,9 @@ namespace Twistmind.Game.Tests.Cube.Solving;
 
 public sealed class SolverTests
 {
+    // Slow, left out of the quick loop (docs/architecture.md): a sweep of 3000 cubes.
     [Fact]
+    [Trait("Category", "Slow")]
     public void Random_cubes_are_solved_within_22_face_turns()
     {
         var random = new Random(20261223);

@@ -2,6 +2,8 @@ using Twistmind.Game.Cube.Solving;
 
 namespace Twistmind.Game.Tests.Cube.Solving;
 
+// Slow, left out of the quick loop (docs/architecture.md): builds the solver's tables afresh.
+[Trait("Category", "Slow")]
 public sealed class TableCacheTests : IDisposable
 {
     private readonly TempFolder temp = new();
