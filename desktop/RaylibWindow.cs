@@ -66,8 +66,10 @@ public sealed class RaylibWindow : IGameWindow
     {
         if (DisplayProbe.ReasonForNoWindow() is { } reason)
             throw new WindowUnavailableException($"cannot open a window: {reason}");
-        // The glyphs render while the window and its graphics context are being made.
+        // The glyphs render and the icon's images are read while the window and its graphics
+        // context are being made.
         FontLibrary.Loading glyphs = FontLibrary.BeginLoading();
+        Task<Image[]> icon = WindowIcon.BeginLoading();
 
         RaylibLog.Install();
         uncapped = options.Uncapped;
@@ -88,7 +90,7 @@ public sealed class RaylibWindow : IGameWindow
         // frames that draw nothing do not swap.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         try
         {
             fonts = new FontLibrary(glyphs);

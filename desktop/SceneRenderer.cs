@@ -21,8 +21,9 @@ public sealed class SceneRenderer : IDisposable
     private const float HighlightShade = 0.35f;
 
     private readonly MeshLibrary meshes = new();
-    private readonly PieceShader shader = new();
     private readonly SupersampledPass pass = new();
+    // Made when a scene first has pieces to draw: screens without any (the menu) never compile it.
+    private PieceShader? shader;
 
     // The opaque renderers of a frame, nearest first; kept between frames so that drawing makes no garbage.
     private Drawable[] order = new Drawable[64];
@@ -44,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
         PixelArea area = Covered(scene, camera, viewProjection, screen);
         if (area.IsEmpty)
             return;
+        shader ??= new PieceShader();
         Matrix4x4 crop = pass.Begin(area, background);
         // BeginMode3D sets up the 3D state and the matrix stack; its own matrices are replaced by
         // the camera's (then cropped to the area drawn), so what is drawn is what
@@ -139,13 +141,13 @@ public sealed class SceneRenderer : IDisposable
     {
         float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
         Rgba color = renderer.Highlighted ? renderer.Color.Rgba.Shade(HighlightShade) : renderer.Color.Rgba;
-        shader.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
+        shader!.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
     }
 
     public void Dispose()
     {
         meshes.Dispose();
-        shader.Dispose();
+        shader?.Dispose();
         pass.Dispose();
     }
 }

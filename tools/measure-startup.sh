@@ -2,8 +2,9 @@
 # Measures the game's start-up, memory and idle CPU as ratios to a bare raylib window
 # (bench/Twistmind.PlainRaylib: InitWindow, clear and swap at the 60 fps cap), both started the
 # same way: as shipped (the Linux archive's program beside the bare window published with the
-# same options) and from source (./twistmind beside the bare window's Release build run by
-# dotnet). Rounds alternate the two and medians are printed as the table of docs/performance.md.
+# same options) and from source (./twistmind, which runs a ReadyToRun build for this machine,
+# beside the bare window's Release build run by dotnet). Rounds alternate the two; the medians
+# are printed as the table of docs/performance.md.
 #   tools/measure-startup.sh [ROUNDS] [IDLE_SECONDS]     (default 5 rounds, 10 s of idling)
 # Takes about ROUNDS x 2.5 minutes; needs the .NET SDK, Xvfb (apt-get install xvfb) and python3.
 set -euo pipefail
@@ -18,12 +19,14 @@ quietly() {
   output="$("$@" 2>&1)" || { echo "$output" >&2; echo "measure-startup: failed: $*" >&2; exit 1; }
 }
 echo "measure-startup: building the game, its archive and the bare window" >&2
-quietly dotnet build "$root/desktop/Twistmind.Desktop.csproj" -c Release --nologo -v quiet
+quietly "$root/twistmind" --version
 quietly dotnet build "$plain" -c Release --nologo -v quiet
 quietly "$root/tools/publish.sh" linux-x64
-# The bare window as the game ships: one self-contained ReadyToRun program.
+# The bare window as the game ships (tools/publish.sh): self-contained, ReadyToRun, the program
+# beside its libraries.
 shipped_bare="$root/bench/Twistmind.PlainRaylib/bin/shipped"
-quietly dotnet publish "$plain" -c Release -r linux-x64 --self-contained true -p:PublishSingleFile=true \
+rm -rf "$shipped_bare"
+quietly dotnet publish "$plain" -c Release -r linux-x64 --self-contained true -p:PublishSingleFile=false \
   -p:PublishReadyToRun=true -p:DebugType=embedded -o "$shipped_bare" --nologo -v quiet
 version="$(dotnet msbuild "$root/desktop/Twistmind.Desktop.csproj" -getProperty:Version -nologo)"
 # -noreset: an X server resets when its last client leaves, and a window opened during a reset fails.
