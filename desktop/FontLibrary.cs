@@ -62,6 +62,21 @@ public sealed class FontLibrary : IDisposable
     public Font Regular => regular;
     public Font Bold => bold;
 
+    /// <summary>
+    /// Both fonts' glyph metrics without their atlases, for measuring text where no window is
+    /// open (the layout tests): they measure exactly as the window's fonts and cannot be drawn.
+    /// </summary>
+    public static unsafe (Font Regular, Font Bold) ForMeasuring()
+    {
+        int[] codepoints = Codepoints();
+        static Font Metrics(RenderedFont rendered)
+        {
+            Raylib.UnloadImage(rendered.Atlas);
+            return new Font { BaseSize = AtlasSize, GlyphCount = rendered.Count, GlyphPadding = GlyphPadding, Glyphs = rendered.Glyphs, Recs = rendered.Recs };
+        }
+        return (Metrics(Render("DejaVuSans.ttf", codepoints)), Metrics(Render("DejaVuSans-Bold.ttf", codepoints)));
+    }
+
     public static float LineHeight(float size) => size * (1f + LineGap);
 
     public static float Width(Font font, string text, float size) =>
@@ -165,7 +180,7 @@ public sealed class FontLibrary : IDisposable
             list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++)
             list.Add(c);
-        foreach (Rune r in "ŒœŠšŽžŸƒ–—‘’‚“”„•…‰‹›€™←↑→↓↺↻✓✗★☆♥".EnumerateRunes())
+        foreach (Rune r in "ŒœŠšŽžŸƒ–—‘’‚“”„•…‰‹›€™←↑→↓↺↻✓✗★☆♥⚙".EnumerateRunes())
             list.Add(r.Value);
         return list.ToArray();
     }

@@ -12,6 +12,7 @@ namespace Twistmind.Desktop;
 public sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<(MeshKind Kind, Vector3 Size), Mesh> meshes = new();
+    private readonly Dictionary<MarkShape, Mesh> marks = new();
 
     /// <summary>The mesh for a renderer; null when the shape has no area (a zero side).</summary>
     public Mesh? Get(MeshKind kind, Vector3 size)
@@ -25,14 +26,26 @@ public sealed class MeshLibrary : IDisposable
         return mesh.TriangleCount > 0 ? mesh : null;
     }
 
+    /// <summary>The flat mesh of a mark, one unit in reach (<see cref="MarkGeometry.Mesh"/>).</summary>
+    public Mesh Mark(MarkShape shape)
+    {
+        if (!marks.TryGetValue(shape, out Mesh mesh))
+        {
+            mesh = Upload(MarkGeometry.Mesh(shape));
+            marks[shape] = mesh;
+        }
+        return mesh;
+    }
+
     public void Dispose()
     {
-        foreach (Mesh mesh in meshes.Values)
+        foreach (Mesh mesh in meshes.Values.Concat(marks.Values))
         {
             if (mesh.TriangleCount > 0)
                 Raylib.UnloadMesh(mesh);
         }
         meshes.Clear();
+        marks.Clear();
     }
 
     private static Mesh Upload(MeshData data)

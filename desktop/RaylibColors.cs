@@ -20,5 +20,18 @@ public static class RaylibColors
         return new Rgba(c.R + (target - c.R) * t, c.G + (target - c.G) * t, c.B + (target - c.B) * t, c.A);
     }
 
+    /// <summary>
+    /// The colour moved <paramref name="amount"/> of the way toward the brightest colour of its own
+    /// hue (its channels scaled until the largest is 1), alpha kept: brighter, and red stays red.
+    /// </summary>
+    public static Rgba Brightened(this Rgba c, float amount)
+    {
+        float top = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        if (top <= 0f)
+            return c;
+        float scale = 1f + (1f / top - 1f) * amount;
+        return new Rgba(c.R * scale, c.G * scale, c.B * scale, c.A);
+    }
+
     private static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 }

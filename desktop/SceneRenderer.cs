@@ -17,8 +17,24 @@ public sealed class SceneRenderer : IDisposable
     private const float StickerGloss = 0.35f;
     private const float BodyGloss = 0.12f;
 
-    /// <summary>How far a highlighted renderer's colour moves toward white.</summary>
-    private const float HighlightShade = 0.35f;
+    /// <summary>
+    /// How a press lights what it touches: the colour moves this far toward the brightest colour
+    /// of its own hue, with a touch of white for the colours already at their brightest, so red
+    /// stays red (moving toward white alone would make it pink).
+    /// </summary>
+    private const float PressLight = 0.6f, PressLift = 0.12f;
+
+    /// <summary>
+    /// While the game points at something (a hint's face), the other stickers are drawn this much
+    /// darker, so the face stands out in its own colours, unchanged.
+    /// </summary>
+    private const float GuideDim = 0.45f;
+
+    /// <summary>A mark's reach as a share of its sticker's shorter side.</summary>
+    private const float MarkReach = 0.23f;
+
+    /// <summary>A mark lies this far above its sticker's face, clear of it in the depth test.</summary>
+    private const float MarkLift = PieceGeometry.StickerLift + 0.0015f;
 
     private readonly MeshLibrary meshes = new();
     private readonly SupersampledPass pass = new();
@@ -27,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
 
     // The opaque renderers of a frame, nearest first; kept between frames so that drawing makes no garbage.
     private Drawable[] order = new Drawable[64];
+
+    // True while some renderer of the frame is lit as a guide.
+    private bool guiding;
 
     /// <summary>A renderer to draw this frame, with its mesh and its squared distance from the camera.</summary>
     private readonly record struct Drawable(Renderer Renderer, Mesh Mesh, float DistanceSquared);
@@ -60,6 +79,9 @@ public sealed class SceneRenderer : IDisposable
         // ones behind before they are shaded (the picture is the same in any order); anything
         // see-through follows in scene order, over what it lets show.
         int count = 0;
+        guiding = false;
+        foreach (Renderer renderer in scene.Active<Renderer>())
+            guiding |= (renderer.Highlights & Highlight.Guide) != 0;
         foreach (Renderer renderer in scene.Active<Renderer>())
         {
             if (meshes.Get(renderer.Mesh, renderer.Size) is not { } mesh || !Faces(renderer, camera))
@@ -140,8 +162,25 @@ public sealed class SceneRenderer : IDisposable
     private void Draw(Renderer renderer, Mesh mesh)
     {
         float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
-        Rgba color = renderer.Highlighted ? renderer.Color.Rgba.Shade(HighlightShade) : renderer.Color.Rgba;
-        shader!.Draw(mesh, renderer.SceneObject.LocalToWorld, color.ToColor(), gloss);
+        shader!.Draw(mesh, renderer.SceneObject.LocalToWorld, Lit(renderer).ToColor(), gloss);
+        // A sticker's colour may carry a mark, drawn on it while the player has marks shown.
+        if (renderer.Mesh == MeshKind.Sticker && renderer.Color.Mark is { } mark)
+        {
+            float reach = MarkReach * MathF.Min(MathF.Abs(renderer.Size.X), MathF.Abs(renderer.Size.Z));
+            Matrix4x4 onSticker = Matrix4x4.CreateScale(reach, 1f, reach) * Matrix4x4.CreateTranslation(0f, MarkLift, 0f) * renderer.SceneObject.LocalToWorld;
+            shader!.Draw(meshes.Mark(mark.Shape), onSticker, mark.Ink.ToColor(), gloss);
+        }
+    }
+
+    /// <summary>The colour a renderer is drawn in: a guide's its own, a press's brighter in its hue, other stickers dimmed while a guide shows.</summary>
+    private Rgba Lit(Renderer renderer)
+    {
+        Rgba color = renderer.Color.Rgba;
+        if ((renderer.Highlights & Highlight.Guide) != 0)
+            return color;
+        if ((renderer.Highlights & Highlight.Pointer) != 0)
+            return color.Brightened(PressLight).Shade(PressLift);
+        return guiding && renderer.Mesh == MeshKind.Sticker ? color.Shade(-GuideDim) : color;
     }
 
     public void Dispose()

@@ -28,8 +28,13 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly TextBlockCache textBlocks = new();
     private readonly SmoothShapes shapes = new();
+    private readonly MarkPainter marks;
 
-    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+    public UiRenderer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        marks = new MarkPainter(shapes);
+    }
 
     public void Dispose() => shapes.Dispose();
 
@@ -57,12 +62,12 @@ public sealed class UiRenderer : IDisposable
         if (runtime.CurrentScene is not { } scene)
             return;
         Vector2 screen = runtime.ScreenSize;
-        float scale = Rect.ScaleFor(screen);
         foreach (Component c in scene.ActiveComponents())
         {
             if (c.SceneObject.GetComponent<Rect>() is not { } layout)
                 continue;
             ScreenRect r = layout.Resolve(screen);
+            float scale = layout.PixelScale(screen);
             switch (c)
             {
                 case Panel panel:
@@ -81,7 +86,7 @@ public sealed class UiRenderer : IDisposable
                     DrawEntry(entry, r, scale, runtime.Time.Time, colours);
                     break;
                 case Slider slider:
-                    DrawSlider(slider, r);
+                    DrawSlider(slider, r, scale, colours.FocusOutline);
                     break;
                 case Joystick stick:
                     DrawJoystick(stick, r);
@@ -114,6 +119,9 @@ public sealed class UiRenderer : IDisposable
             byte[] letter = Utf8Of(cube.Letters[face.Index]);
             float width = FontLibrary.Width(fonts.Bold, letter, size);
             FontLibrary.Draw(fonts.Bold, letter, face.Centre - new Vector2(width, size) / 2f, size, cube.LetterColors[face.Index].ToColor());
+            // The mark keeps to a corner of the face, clear of the letter.
+            if (cube.Colors[face.Index].Mark is { } mark)
+                marks.Draw(mark, face.Centre + (face.A - face.Centre) * 0.62f, size * 0.3f);
         }
     }
 
@@ -146,6 +154,9 @@ public sealed class UiRenderer : IDisposable
         {
             case ShapeKind.Rectangle:
                 Raylib.DrawRectangleRec(ToRectangle(r), color);
+                // A swatch of a colour with a mark (a face button's, a pictured sticker) carries it too.
+                if (shape.Color.Mark is { } mark)
+                    marks.Draw(mark, r.Center, radius * 0.62f);
                 break;
             case ShapeKind.Circle:
                 shapes.Ellipse(new Vector2(MathF.Round(r.Center.X), MathF.Round(r.Center.Y)), r.Width / 2f, r.Height / 2f, color);
@@ -230,17 +241,26 @@ public sealed class UiRenderer : IDisposable
     private float WidthUpTo(string text, int length, float size) =>
         length <= 0 ? 0f : length >= text.Length ? FontLibrary.Width(fonts.Regular, text, size) : FontLibrary.Width(fonts.Regular, text[..length], size);
 
-    private void DrawSlider(Slider slider, ScreenRect r)
+    private void DrawSlider(Slider slider, ScreenRect r, float scale, Paint focusColour)
     {
         Rectangle track = ToRectangle(r);
         shapes.RoundedRectangle(track, 1f, slider.TrackColor.ToColor());
         int fillWidth = (int)MathF.Round(r.Width * slider.Value);
-        if (fillWidth <= 0)
+        if (fillWidth > 0)
+        {
+            // The fill is the whole rounded bar cut at the value, so its left end stays round at any value.
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, fillWidth, (int)MathF.Ceiling(r.Height));
+            shapes.RoundedRectangle(track, 1f, slider.FillColor.ToColor());
+            Raylib.EndScissorMode();
+        }
+        if (!slider.Interactive)
             return;
-        // The fill is the whole rounded bar cut at the value, so its left end stays round at any value.
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, fillWidth, (int)MathF.Ceiling(r.Height));
-        shapes.RoundedRectangle(track, 1f, slider.FillColor.ToColor());
-        Raylib.EndScissorMode();
+        // A knob at the value says the bar can be dragged; the focus rings it.
+        var knob = new Vector2(r.X + r.Width * slider.Value, r.Y + r.Height / 2f);
+        float radius = MathF.Max(r.Height, 12f * scale);
+        if (slider.Focused)
+            shapes.Ring(knob, radius + MathF.Max(2f, 2f * scale), radius + MathF.Max(4f, 5f * scale), focusColour.ToColor());
+        shapes.Ring(knob, 0f, radius, slider.FillColor.Rgba.Shade(0.25f).ToColor());
     }
 
     private void DrawJoystick(Joystick stick, ScreenRect r)
@@ -251,6 +271,10 @@ public sealed class UiRenderer : IDisposable
         Vector2 knob = r.Center + new Vector2(stick.Axes.X, -stick.Axes.Y) * radius;
         shapes.Ring(knob, 0f, radius * 0.42f, stick.KnobColor.ToColor());
     }
+
+    /// <summary>The box an element's text is wrapped and aligned in, within its rect <paramref name="r"/>, and whether it is drawn bold.</summary>
+    public static (ScreenRect Box, bool Bold) TextBox(TextElement element, ScreenRect r, float scale) =>
+        element is Label ? (r, false) : (Inset(r, TextPadding * scale), element is Button);
 
     /// <summary>Wrapped, aligned text, vertically centred in the box; a block taller than the box starts at its top.</summary>
     private void DrawText(Scene scene, Font font, TextElement element, string text, Rgba color, ScreenRect box, float scale)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Twistmind.Game.Cube;
 using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Game.Options;
@@ -36,23 +37,26 @@ public static class TwistmindGame
         new(Title, Version, ComponentTypes, ScenesFolder, services, Prepare);
 
     /// <summary>
-    /// Sets the runtime up as the player's options say: the hosts call it once before the first
-    /// scene, and the Settings page after every change.
+    /// Sets the runtime up for the game before its first scene (the hosts call it): the buttons'
+    /// click, and what the player's options say (the Settings page applies them again after every
+    /// change).
     /// </summary>
     public static void Prepare(IGameServices services)
     {
         services.Sounds.ButtonClick = GameSounds.Click;
-        services.Sounds.Volume = PlayerOptions.Sound.Read(services.Settings);
+        PlayerOptions.Apply(services);
     }
 
     /// <summary>
     /// The game's own services for a player's run: the solver, its tables kept in the player's
     /// cache folder (a run that cannot keep them there still plays; it says why on standard
-    /// error), and the history of solves, which lives as long as the run.
+    /// error), the history of solves and the kept cube, which live as long as the run.
     /// </summary>
-    public static ServiceSet PlayerServices() => new(
+    public static ServiceSet PlayerServices() => Services(
         CubeSolver.InCacheFolder(
             UserFolders.CacheFolder(UserFolders.Current, Environment.GetEnvironmentVariable),
-            problem => Console.Error.WriteLine($"twistmind: {problem}")),
-        new SolveHistory());
+            problem => Console.Error.WriteLine($"twistmind: {problem}")));
+
+    /// <summary>The game's own services for a run with <paramref name="solver"/> (a test hands in one on its own tables).</summary>
+    public static ServiceSet Services(CubeSolver solver) => new(solver, new SolveHistory(), new KeptCube());
 }

@@ -182,7 +182,9 @@ dump ${1}riddles.json
 SCRIPT
 }
 # In a window: the cube screen opened from the menu, a U turn, a snapshot and a screenshot of the
-# same frame, then two more seconds of window for the checks from outside.
+# same frame, then two more seconds of window for the checks from outside. The snapshot is not
+# called cube.json: the window run keeps its settings in the same folder, and cube.json beside the
+# settings file is the game's kept cube.
 window_script() {
   cat <<SCRIPT
 frame 2
@@ -190,8 +192,8 @@ click /Canvas/Main Menu/Play Cube
 frame 10
 key U
 seconds 1
-dump ${1}cube.json
-screenshot ${1}cube.png
+dump ${1}turned.json
+screenshot ${1}turned.png
 seconds 2
 SCRIPT
 }
@@ -206,8 +208,8 @@ check_play() {
 }
 # What the window run left in FOLDER: the U turn counted, and a picture of that cube.
 check_window() {
-  grep -q '"text": "Turns 1 ' "$1/cube.json" || fail "$2: the U turn was not counted"
-  python3 tools/check-cube-screenshot.py "$1/cube.json" "$1/cube.png" | sed "s|^|ci-package: $2: |" \
+  grep -q '"text": "Turns 1 ' "$1/turned.json" || fail "$2: the U turn was not counted"
+  python3 tools/check-cube-screenshot.py "$1/turned.json" "$1/turned.png" | sed "s|^|ci-package: $2: |" \
     || fail "$2: the screenshot does not show the cube of the snapshot"
 }
 

@@ -27,7 +27,7 @@ public class SolverBenchmarks
     public SolverTables BuildTables() => SolverTables.Build();
 
     [Benchmark]
-    public SolverTables? ReadTables() => SolverTables.FromFile(file);
+    public SolverTables? ReadTables() => SolverTables.Read(new MemoryStream(file, writable: false));
 
     [Benchmark]
     public SolveResult Solve() => CubeSolver.Solve(tables, cubes[next++ % cubes.Length]);

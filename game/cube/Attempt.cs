@@ -1,5 +1,6 @@
 using System.Globalization;
 using Twistmind.Game.Cube.History;
+using Twistmind.Game.Cube.Solving;
 
 namespace Twistmind.Game.Cube;
 
@@ -12,6 +13,9 @@ namespace Twistmind.Game.Cube;
 internal sealed class Attempt
 {
     private readonly List<string> moves = new();
+
+    // The positions a hint was given for: asking again at one of them counts no more.
+    private readonly List<CubieCube> hinted = new();
 
     public int Turns { get; private set; }
     public int Hints { get; private set; }
@@ -48,6 +52,7 @@ internal sealed class Attempt
         Penalty = Penalty.None;
         Scramble = "";
         moves.Clear();
+        hinted.Clear();
         Turns = 0;
         Hints = 0;
         Elapsed = 0;
@@ -82,10 +87,13 @@ internal sealed class Attempt
         moves.Add(Notation.Of(turn));
     }
 
-    public void HintTaken()
+    /// <summary>A hint for the cube at <paramref name="position"/>; a position hinted before in this attempt counts once.</summary>
+    public void HintTaken(CubieCube position)
     {
-        if (Running || Armed)
-            Hints++;
+        if (!(Running || Armed) || hinted.Exists(position.Equals))
+            return;
+        hinted.Add(position);
+        Hints++;
     }
 
     /// <summary>The clock as it stands at <paramref name="now"/>.</summary>
@@ -109,6 +117,30 @@ internal sealed class Attempt
         utc.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
         (int)Math.Clamp(Math.Round(Elapsed * 1000), 0, int.MaxValue),
         Turns, Hints, Penalty, Scramble, string.Join(' ', moves));
+
+    /// <summary>The attempt as it is kept while the cube screen is closed: its clock and inspection as durations at <paramref name="now"/>.</summary>
+    public CubeRecord.AttemptState Kept(double now)
+    {
+        Tick(now);
+        return new(Turns, Hints, Running, Elapsed, Recorded, Armed, Inspecting ? now - InspectingSince : -1, Penalty, Scramble, [.. moves]);
+    }
+
+    /// <summary>The attempt as <paramref name="kept"/> left it, its clock and inspection going on from <paramref name="now"/>.</summary>
+    public void Restore(CubeRecord.AttemptState kept, double now)
+    {
+        Clear();
+        Turns = kept.Turns;
+        Hints = kept.Hints;
+        Recorded = kept.Recorded;
+        Armed = kept.Armed;
+        InspectingSince = kept.Armed && kept.Inspected >= 0 ? now - kept.Inspected : -1;
+        Penalty = kept.Penalty;
+        Scramble = kept.Scramble;
+        moves.AddRange(kept.Moves);
+        Running = kept.Running;
+        StartedAt = now - kept.Elapsed;
+        Elapsed = kept.Elapsed;
+    }
 
     private void Start(double now)
     {

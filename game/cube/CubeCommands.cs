@@ -1,4 +1,5 @@
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -7,17 +8,20 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Everything that changes the cube, and the rule they share: a command is taken only while the
 /// cube is idle (no turn, no shuffle, scramble or solution being played) and is dropped
-/// otherwise. Turns are animated here, a tenth of a right angle per frame; the player's turns
-/// since the last shuffle, scramble or rebuild are kept for undo and redo; the shuffle and the
-/// game's own solution play their turns through the same routine, a scramble at the fast speed.
+/// otherwise. Only keys typed while one of the player's turns runs may wait instead
+/// (<see cref="PlayerTurns"/>): they play in order after it, and while two or more wait each turn
+/// goes at twice its speed, so the cube keeps up with the typing. Turns are animated here, at the
+/// player's turn speed; the player's own turns are kept for undo and redo by <see cref="PlayerTurns"/>;
+/// the shuffle, the game's own solution and the coach's lessons play their turns through the same
+/// routine, a scramble at the fast speed and a lesson at the slow one.
 /// </summary>
 internal sealed class CubeCommands
 {
-    /// <summary>Degrees a turn advances each frame: a quarter turn takes nine frames.</summary>
-    public const int DegreesPerFrame = 10;
-
-    /// <summary>Frames a scramble's turn takes, a half turn as much as a quarter: the fast turn speed, so 25 turns play in 150 frames.</summary>
-    public const int ScrambleFramesPerTurn = 6;
+    /// <summary>
+    /// Degrees a turn advances each frame at each turn speed (slow, normal, fast, instant): a
+    /// quarter turn takes 18, 9, 5 or 1 frames, and the cube is idle again in the frame after.
+    /// </summary>
+    private static readonly int[] DegreesPerFrame = [5, 10, 18, 90];
 
     private static readonly WaitSeconds BetweenSolutionTurns = new(0.15);
     private static readonly WaitSeconds BetweenShuffleTurns = new(1);
@@ -25,14 +29,20 @@ internal sealed class CubeCommands
     private readonly CubeModel cube;
     private readonly ICubeScreen screen;
 
-    // history[..onCube] are on the cube, history[onCube..] were undone and can be redone.
-    private readonly List<LayerTurn> history = new();
-    private int onCube;
+    private readonly PlayerTurns players;
+    private readonly LessonPlay lesson = new();
+
+    // The turn that runs: its pieces, what it does, how far it has come, and whether it is the player's.
+    private (List<SceneObject> Layer, LayerTurn Turn, int Angle, bool ByPlayer)? running;
+
+    /// <summary>Degrees a turn advances each frame at turn speed <paramref name="speed"/> (the option's value, 0 slow to 3 instant).</summary>
+    public static int TurnStep(int speed) => DegreesPerFrame[speed];
 
     public CubeCommands(CubeModel cube, ICubeScreen screen)
     {
         this.cube = cube;
         this.screen = screen;
+        players = new PlayerTurns(this, screen);
     }
 
     /// <summary>True while a turn runs.</summary>
@@ -47,44 +57,22 @@ internal sealed class CubeCommands
     /// <summary>True from a Scramble's start, while the scramble is worked out and played, until its last turn has ended.</summary>
     public bool Scrambling { get; private set; }
 
-    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling;
+    /// <summary>True while the coach plays a lesson's keys for the player to watch (Show me).</summary>
+    public bool Demonstrating => lesson.Playing;
 
-    /// <summary>The player's turns since the last shuffle or rebuild, undone ones included.</summary>
-    public List<LayerTurn> History => history;
+    public bool IsIdle => !Turning && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
-    /// <summary>How many of <see cref="History"/> are on the cube.</summary>
-    public int OnCube => onCube;
+    /// <summary>True while a turn of the player's runs, which typed keys may wait for.</summary>
+    public bool PlayerTurnRunning => running is { ByPlayer: true } && !Shuffling && !Solving && !Scrambling && !Demonstrating;
 
-    /// <summary>A turn the player asked for: remembered for undo, then started. False when the cube was busy.</summary>
-    public bool PlayerTurn(LayerTurn turn)
-    {
-        if (!IsIdle)
-            return false;
-        // A new turn drops the turns that could have been redone.
-        history.RemoveRange(onCube, history.Count - onCube);
-        history.Add(turn);
-        onCube++;
-        StartTurn(turn);
-        return true;
-    }
+    public PlayerTurns Players => players;
 
-    /// <summary>Takes back the player's last turn on the cube, if there is one.</summary>
-    public void Undo()
-    {
-        if (!IsIdle || onCube == 0)
-            return;
-        onCube--;
-        StartTurn(history[onCube].Inverse());
-    }
+    public List<LayerTurn> History => players.History;
 
-    /// <summary>Makes the last undone turn again, if there is one.</summary>
-    public void Redo()
-    {
-        if (!IsIdle || onCube == history.Count)
-            return;
-        StartTurn(history[onCube]);
-        onCube++;
-    }
+    public int OnCube => players.OnCube;
+
+    /// <summary>A turn the player asked for (a button, a drag): remembered for undo, then started. False when the cube was busy.</summary>
+    public bool PlayerTurn(LayerTurn turn) => players.Turn(turn);
 
     public void Shuffle()
     {
@@ -104,9 +92,10 @@ internal sealed class CubeCommands
     {
         if (!IsIdle)
             return;
-        ForgetTurns();
+        players.Forget();
         screen.BuildCube();
         screen.Stats?.Rebuilt();
+        screen.Changed();
     }
 
     /// <summary>
@@ -121,37 +110,85 @@ internal sealed class CubeCommands
         return true;
     }
 
-    private void ForgetTurns()
+    /// <summary>Plays a lesson's keys slowly, as the player's own turns (counted, undone one by one); false while the cube is busy.</summary>
+    public bool PlayLesson(IReadOnlyList<FaceTurn> turns)
     {
-        history.Clear();
-        onCube = 0;
+        if (!IsIdle)
+            return false;
+        screen.StartTask(lesson.Play(turns, LessonTurn, () => Turning));
+        return true;
     }
 
-    private void StartTurn(LayerTurn turn) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn));
+    public void StopLesson() => lesson.Stop();
+
+    private void LessonTurn(LayerTurn quarter)
+    {
+        players.Remember(quarter);
+        StartTurn(quarter, slow: true);
+    }
+
+    /// <summary>Starts the turn routine on <paramref name="turn"/>'s layer; its first step is at once.</summary>
+    internal void StartTurn(LayerTurn turn, bool slow = false) => screen.StartTask(Turn(cube.Layer(turn.Axis, turn.Layer), turn, slow));
+
+    /// <summary>
+    /// The screen is closing: the turn that runs is finished at once, with what the end of a turn
+    /// does (the completion test, the counter told), so what the cube keeps is a cube at rest with
+    /// every counted turn on it. Keys still waiting are dropped; a solution being played ends
+    /// without a record.
+    /// </summary>
+    public void FinishNow()
+    {
+        players.DropWaiting();
+        if (running is { } turn)
+        {
+            cube.Turn(turn.Layer, turn.Turn.Direction(), 90 - turn.Angle);
+            EndTurn(turn.ByPlayer);
+        }
+        if (Solving)
+            screen.Stats?.SolvedByGame(false);
+    }
 
     /// <summary>Turns the pieces of <paramref name="layer"/> a quarter turn, the first step at once, then tests the cube.</summary>
-    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn)
+    private IEnumerator<WaitSeconds?> Turn(List<SceneObject> layer, LayerTurn turn, bool slow)
     {
         Turning = true;
         int angle = 0;
+        // Read at the start of each turn, so a change on the Settings page holds from the next turn;
+        // a lesson's turns go at the slow speed whatever the player's, so each can be followed.
+        int speed = DegreesPerFrame[slow ? 0 : screen.TurnSpeed];
         // Shuffle and solution turns are the game's, not the player's; only the player's are counted.
         bool byPlayer = !Shuffling && !Solving;
+        running = (layer, turn, 0, byPlayer);
         if (byPlayer)
             screen.Stats?.PlayerTurnStarted(turn);
         screen.Sounds.Play(Shuffling ? GameSounds.ShuffleTurn : GameSounds.Turn);
         do
         {
-            cube.Turn(layer, turn.Direction(), DegreesPerFrame);
-            angle += DegreesPerFrame;
+            // Twice as fast while keys pile up; the last step lands on the quarter exactly.
+            int step = Math.Min(90 - angle, players.Waiting >= 2 ? 2 * speed : speed);
+            cube.Turn(layer, turn.Direction(), step);
+            angle += step;
+            running = (layer, turn, angle, byPlayer);
             yield return null;
         }
-        while (angle < 90);
+        while (angle < 90 && running != null);
 
+        // A turn the screen's end finished at once has had its end already.
+        if (running != null)
+            EndTurn(byPlayer);
+    }
+
+    /// <summary>The end of a turn: the cube is idle, tested and kept; then what typed keys wait starts.</summary>
+    private void EndTurn(bool byPlayer)
+    {
+        running = null;
         Turning = false;
         screen.TurnEnded();
         bool complete = cube.IsComplete();
         if (byPlayer)
             screen.Stats?.PlayerTurnEnded(complete);
+        screen.Changed();
+        players.PlayWaiting();
     }
 
     private IEnumerator<WaitSeconds?> Solution(IReadOnlyList<FaceTurn> turns)
@@ -159,7 +196,7 @@ internal sealed class CubeCommands
         Solving = true;
         screen.Stats?.SolutionStarted();
         // The game's turns are not the player's to undo.
-        ForgetTurns();
+        players.Forget();
         foreach (FaceTurn turn in turns)
         {
             foreach (LayerTurn quarter in Notation.Quarters(turn))
@@ -172,16 +209,20 @@ internal sealed class CubeCommands
         }
         Solving = false;
         screen.Stats?.SolvedByGame(cube.IsComplete());
+        screen.Changed();
     }
 
     /// <summary>16 to 30 random face turns, a second apart.</summary>
     private IEnumerator<WaitSeconds?> Shuffled()
     {
         Shuffling = true;
-        ForgetTurns();
+        players.Forget();
         int moveCount = screen.Random.Range(15, 30);
         int total = moveCount + 1;
         var faces = new List<FaceTurn>(total);
+        // The shuffle's turns make a scramble only of a solved cube with its centres at home; of
+        // any other cube nobody knows the turns that made it, and no scramble is kept.
+        bool fromSolved = CubeReader.Read(cube.Pieces, cube.Core) is { Cube.IsSolved: true } start && start.AtHome;
         screen.Stats?.ShuffleStarted(total);
         while (moveCount >= 0)
         {
@@ -200,7 +241,8 @@ internal sealed class CubeCommands
             yield return null;
         Shuffling = false;
         // Written down as a scramble, the shuffle can be played again from a solved cube.
-        screen.Stats?.ShuffleEnded(cube.IsComplete(), Scrambles.Write(Scrambles.Joined(faces)));
+        screen.Stats?.ShuffleEnded(cube.IsComplete(), fromSolved ? Scrambles.Write(Scrambles.Joined(faces)) : "");
+        screen.Changed();
     }
 
     /// <summary>
@@ -211,7 +253,7 @@ internal sealed class CubeCommands
     private IEnumerator<WaitSeconds?> Scrambled()
     {
         Scrambling = true;
-        ForgetTurns();
+        players.Forget();
         screen.Stats?.ScrambleStarted();
         FaceTurn[]? scramble = null;
         while (scramble == null)
@@ -232,14 +274,17 @@ internal sealed class CubeCommands
         screen.BuildCube();
         string text = Scrambles.Write(scramble);
         screen.Stats?.ScramblePlaying(text);
+        // At the fast speed (or the player's, if that is faster), a half turn as quick as a
+        // quarter: 25 turns take 125 frames, and five at instant.
+        int frames = 90 / DegreesPerFrame[Math.Max(screen.TurnSpeed, PlayerOptions.FastSpeed)];
         foreach (FaceTurn turn in scramble)
         {
             List<SceneObject> layer = cube.Face(turn.Face);
             LayerTurn quarter = Notation.Quarters(turn).First();
-            float degrees = (turn.Quarters == 2 ? 180f : 90f) / ScrambleFramesPerTurn;
+            float degrees = (turn.Quarters == 2 ? 180f : 90f) / frames;
             Turning = true;
             screen.Sounds.Play(GameSounds.ShuffleTurn);
-            for (int frame = 0; frame < ScrambleFramesPerTurn; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
                 cube.Turn(layer, quarter.Direction(), degrees);
                 yield return null;
@@ -249,5 +294,6 @@ internal sealed class CubeCommands
         Scrambling = false;
         screen.TurnEnded();
         screen.Stats?.ScrambleEnded(text, cube.IsComplete());
+        screen.Changed();
     }
 }

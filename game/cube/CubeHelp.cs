@@ -11,9 +11,11 @@ namespace Twistmind.Game.Cube;
 /// <summary>
 /// Hint and Solve on the cube screen. Hint (its button or H) works out a fresh solution of the
 /// cube as it stands and shows its first turn for a few seconds: the face lights up and an arrow
-/// over it shows the way to turn. Solve asks first, then plays a whole solution through the
-/// cube's own turn routine. Both take effect only while the cube is idle, like every command;
-/// the solving runs on a worker thread, so the game never waits for it.
+/// over it shows the way to turn. While the coach's switch says Teach me, Hint gives the coach's
+/// lesson instead: the pieces it works on light up, the arrow shows its first key, and the
+/// coach's card says the rest. Solve asks first, then plays a whole solution through the cube's
+/// own turn routine. Both take effect only while the cube is idle, like every command; the
+/// solving runs on a worker thread, so the game never waits for it.
 /// </summary>
 [SceneName("cubehelp")]
 public sealed class CubeHelp : Component
@@ -41,6 +43,14 @@ public sealed class CubeHelp : Component
     [Snapshot]
     public float HintSeconds = 5;
 
+    /// <summary>The coach, which answers Hint while its switch says Teach me; without one, Hint always gives the next move.</summary>
+    [Snapshot]
+    public CubeCoach? Coach;
+
+    /// <summary>The view, eased round to a hinted face out of sight; without one, the words say it is on the far side.</summary>
+    [Snapshot]
+    public View.CameraMovement? View;
+
     private static readonly string[] FaceNames = ["up", "down", "left", "right", "front", "back"];
 
     [Snapshot] private readonly List<Renderer> lit = new();
@@ -56,10 +66,13 @@ public sealed class CubeHelp : Component
         // The tables are needed by the first hint; building them now, on a worker thread, means
         // they are usually ready before the player asks.
         _ = Services.Get<CubeSolver>().Tables;
-        LayOutArrow();
+        HintArrowLayout.LayOut(HintArrow);
         HintArrow.SetActive(false);
         SolveConfirm.SetActive(false);
         HintText.Text = "";
+        // A kept cube that could not be read is said here once, for as long as two hints.
+        if (Services.Get<KeptCube>().TakeNotice() is { } notice)
+            Say(notice, 2 * HintSeconds);
     }
 
     protected override void OnFrame()
@@ -125,7 +138,17 @@ public sealed class CubeHelp : Component
         }
         if (reading.Cube.IsSolved)
         {
+            Coach?.CloseLesson();
             Say("The cube is already solved.");
+            yield break;
+        }
+        if (!forSolve && Coach is { TeachMe: true })
+        {
+            // Planned in no time worth a worker thread; the lesson's pieces stay lit until the cube turns.
+            (List<SceneObject> pieces, FaceTurn first, string line) = Coach.Teach(reading);
+            Stats.HintTaken(reading.Cube);
+            Cube.AttemptChanged();
+            Point(first, pieces, line, float.PositiveInfinity);
             yield break;
         }
 
@@ -163,16 +186,17 @@ public sealed class CubeHelp : Component
         }
         else
         {
-            Stats.HintTaken();
+            Stats.HintTaken(reading.Cube);
+            Cube.AttemptChanged();
             ShowHint(reading.OnScreen(result.Turns[0]));
         }
     }
 
-    /// <summary>Says <paramref name="text"/> on the hint's line until <see cref="HintSeconds"/> pass or the cube turns.</summary>
-    private void Say(string text)
+    /// <summary>Says <paramref name="text"/> on the hint's line until <paramref name="seconds"/> (else <see cref="HintSeconds"/>) pass or the cube turns.</summary>
+    private void Say(string text, float? seconds = null)
     {
         HintText.Text = text;
-        messageUntil = Time.Time + HintSeconds;
+        messageUntil = Time.Time + (seconds ?? HintSeconds);
     }
 
     private void ShowHint(FaceTurn turn)
@@ -184,15 +208,20 @@ public sealed class CubeHelp : Component
             2 => $"{key}2: turn the {FaceNames[turn.Face]} face half a turn ({key} twice)",
             _ => $"{key}' (Shift+{key}): turn the {FaceNames[turn.Face]} face counter-clockwise",
         };
-        // A face turned away from the camera hides its arrow; the words then say where to look.
+        // A face turned away from a camera that cannot be moved hides its arrow; the words then say where to look.
         Vector3 normal = CubeGrid.FaceNormals[turn.Face];
         Vector3 centre = CubeGrid.Core + normal * 1.5f;
-        bool hidden = SceneObject.Scene?.MainCamera() is { } camera
+        bool hidden = View == null && SceneObject.Scene?.MainCamera() is { } camera
             && Vector3.Dot(normal, camera.SceneObject.Position - centre) <= 0;
-        HintText.Text = hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}";
+        Point(turn, Cube.Face(turn.Face), hidden ? $"Hint  {how}, on the far side" : $"Hint  {how}", HintSeconds);
+    }
 
+    /// <summary>Lights the stickers of <paramref name="pieces"/>, puts the arrow over the face of <paramref name="turn"/> and says <paramref name="text"/>, for <paramref name="seconds"/>.</summary>
+    private void Point(FaceTurn turn, List<SceneObject> pieces, string text, float seconds)
+    {
+        HintText.Text = text;
         lit.Clear();
-        foreach (SceneObject piece in Cube.Face(turn.Face))
+        foreach (SceneObject piece in pieces)
         {
             foreach (SceneObject plane in piece.GetComponent<CubePiece>()!.Planes)
             {
@@ -203,9 +232,11 @@ public sealed class CubeHelp : Component
         foreach (Renderer renderer in lit)
             renderer.Light(Highlight.Guide, true);
 
-        PlaceArrow(turn);
+        HintArrowLayout.Place(HintArrow, turn);
+        // The player must see the face to turn: the view comes round to it when it is out of sight.
+        View?.ShowSide(CubeGrid.FaceNormals[turn.Face]);
         hintShown = true;
-        hintUntil = Time.Time + HintSeconds;
+        hintUntil = Time.Time + seconds;
     }
 
     private void HideHint()
@@ -222,67 +253,4 @@ public sealed class CubeHelp : Component
         HintArrow.SetActive(false);
         HintText.Text = "";
     }
-
-    /// <summary>
-    /// Puts the arrow just above the face, its local +Y along the face's outward normal. The arrow
-    /// is laid out for a clockwise turn; for the other way it is turned over, which mirrors it.
-    /// </summary>
-    private void PlaceArrow(FaceTurn turn)
-    {
-        Vector3 n = CubeGrid.FaceNormals[turn.Face];
-        Vector3 u = MathF.Abs(n.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
-        Vector3 up = turn.Clockwise ? n : -n;
-        var basis = new Matrix4x4(
-            u.X, u.Y, u.Z, 0,
-            up.X, up.Y, up.Z, 0,
-            Vector3.Cross(u, up).X, Vector3.Cross(u, up).Y, Vector3.Cross(u, up).Z, 0,
-            0, 0, 0, 1);
-        HintArrow.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
-        HintArrow.LocalPosition = CubeGrid.Core + n * 1.62f;
-        HintArrow.SetActive(true);
-    }
-
-    /// <summary>
-    /// Lays the arrow's parts out in its local XZ plane: all but the last two along an arc round
-    /// the face's centre, in the sense a clockwise turn carries the stickers (a positive turn
-    /// about local +Y takes +X toward -Z), and the last two as the head at the arc's end.
-    /// </summary>
-    private void LayOutArrow()
-    {
-        IReadOnlyList<SceneObject> parts = HintArrow.Children;
-        int segments = parts.Count - 2;
-        if (segments < 1)
-            return;
-        const float radius = 1.05f, width = 0.1f, height = 0.05f;
-        const float from = 30f, to = 280f;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = from + (to - from) * i / segments, b = from + (to - from) * (i + 1) / segments;
-            Vector3 p = OnArc(a, radius), q = OnArc(b, radius);
-            Lay(parts[i], (p + q) / 2, (a + b) / 2 + 90f, Vector3.Distance(p, q) + width / 2, width, height);
-        }
-        Vector3 tip = OnArc(to, radius);
-        const float headLength = 0.36f;
-        for (int side = 0; side < 2; side++)
-        {
-            // Each half of the head points back from the tip, 35 degrees off the shaft.
-            float angle = to + 90f + 180f + (side == 0 ? 35f : -35f);
-            Vector3 direction = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(angle)));
-            Lay(parts[segments + side], tip + direction * headLength / 2, angle, headLength, width, height);
-        }
-    }
-
-    private static Vector3 OnArc(float degrees, float radius) =>
-        new(radius * MathF.Cos(Radians(degrees)), 0, -radius * MathF.Sin(Radians(degrees)));
-
-    /// <summary>A bar of the arrow: centred at <paramref name="centre"/>, its length along local X turned <paramref name="degrees"/> about +Y.</summary>
-    private static void Lay(SceneObject part, Vector3 centre, float degrees, float length, float width, float height)
-    {
-        part.LocalPosition = centre;
-        part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(degrees));
-        if (part.GetComponent<Renderer>() is { } renderer)
-            renderer.Size = new Vector3(length, height, width);
-    }
-
-    private static float Radians(float degrees) => degrees * MathF.PI / 180f;
 }

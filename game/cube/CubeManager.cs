@@ -1,7 +1,9 @@
 using System.Numerics;
 using Twistmind.Game.Cube.Solving;
+using Twistmind.Game.Options;
 using Twistmind.Platform.Audio;
 using Twistmind.Platform.Input;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Tasks;
 
@@ -24,9 +26,6 @@ public sealed class CubeManager : Component, ICubeScreen
 
     [ComponentPart]
     private readonly DragReader drags;
-
-    /// <summary>The face keys in face order: U D L R F B.</summary>
-    private static readonly Key[] FaceKeys = [Key.U, Key.D, Key.L, Key.R, Key.F, Key.B];
 
     /// <summary>The piece template from which every piece is instanced.</summary>
     [Template(typeof(CubePiece))]
@@ -70,6 +69,10 @@ public sealed class CubeManager : Component, ICubeScreen
     [Snapshot]
     public CubeStats? Stats;
 
+    /// <summary>Flashes the counter when a typed key is refused; optional.</summary>
+    [Snapshot]
+    public CounterFlash? Flash;
+
     /// <summary>The face buttons' colour swatches, told when the centres may have moved.</summary>
     [Snapshot]
     public FaceSwatches? Swatches;
@@ -94,6 +97,10 @@ public sealed class CubeManager : Component, ICubeScreen
     private bool Solving => commands.Solving;
 
     [Snapshot]
+    [SceneName("waiting")]
+    private int Waiting => commands.Players.Waiting;
+
+    [Snapshot]
     [SceneName("scrambling")]
     private bool Scrambling => commands.Scrambling;
 
@@ -103,7 +110,7 @@ public sealed class CubeManager : Component, ICubeScreen
         drags = new DragReader(model);
     }
 
-    /// <summary>True when the cube takes a command: no turn, shuffle or played solution is running.</summary>
+    /// <summary>True when the cube takes a command: no turn, shuffle, played solution or lesson is running.</summary>
     public bool IsIdle => commands.IsIdle;
 
     /// <summary>True while a turn runs.</summary>
@@ -113,7 +120,25 @@ public sealed class CubeManager : Component, ICubeScreen
 
     internal CubeCommands Commands => commands;
 
-    protected override void OnStart() => BuildCube();
+    protected override void OnStart()
+    {
+        BuildCube();
+        // The cube comes back as the player left it, on this screen or in an earlier run.
+        var keeper = Services.Get<KeptCube>();
+        keeper.Open(Settings);
+        if (keeper.SetOut(model, commands, Stats?.Attempt, Time.Time))
+        {
+            Stats?.Restored();
+            Swatches?.Refresh(model);
+        }
+    }
+
+    /// <summary>The screen closes, or the game ends: the turn under way is finished and the cube kept.</summary>
+    protected override void OnSceneEnd()
+    {
+        commands.FinishNow();
+        Keep();
+    }
 
     protected override void OnFrame() => TakeKeys();
 
@@ -136,24 +161,12 @@ public sealed class CubeManager : Component, ICubeScreen
     public void TurnBack() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back]);
 
     // The other way round: a right-click on a face button, or a click with Shift held.
-
-    [SceneName("buttonupprime")]
-    public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
-
-    [SceneName("buttondownprime")]
-    public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
-
-    [SceneName("buttonleftprime")]
-    public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
-
-    [SceneName("buttonrightprime")]
-    public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
-
-    [SceneName("buttonfrontprime")]
-    public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
-
-    [SceneName("buttonbackprime")]
-    public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
+    [SceneName("buttonupprime")] public void TurnUpPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Up].Inverse());
+    [SceneName("buttondownprime")] public void TurnDownPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Down].Inverse());
+    [SceneName("buttonleftprime")] public void TurnLeftPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Left].Inverse());
+    [SceneName("buttonrightprime")] public void TurnRightPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Right].Inverse());
+    [SceneName("buttonfrontprime")] public void TurnFrontPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Front].Inverse());
+    [SceneName("buttonbackprime")] public void TurnBackPrime() => commands.PlayerTurn(CubeGrid.FaceTurns[CubeGrid.Back].Inverse());
 
     [SceneName("shufle")]
     public void Shuffle() => commands.Shuffle();
@@ -176,6 +189,20 @@ public sealed class CubeManager : Component, ICubeScreen
             Log.Write(logLine);
     }
 
+    /// <summary>
+    /// A drag of <paramref name="drag"/> screen pixels from <paramref name="sticker"/>, read by its
+    /// direction as <paramref name="camera"/> shows the cube. When the direction names a line the
+    /// line's layer turns at once (while the cube is idle, with the log line a swipe over it writes);
+    /// the verdict says whether it did, or whether the drag is still too short or unclear.
+    /// </summary>
+    internal DragVerdict DragFrom(SceneObject sticker, Vector2 drag, Camera camera, Vector2 screen)
+    {
+        DragVerdict verdict = drags.ReadDirection(sticker, drag, camera, screen, out LayerTurn turn);
+        if (verdict == DragVerdict.Clear && commands.IsIdle && commands.PlayerTurn(turn) && DragReader.LogLineOf(turn) is { } logLine)
+            Log.Write(logLine);
+        return verdict;
+    }
+
     /// <summary>A short drag over two or three pieces: turns the row or column they lie on, if any, while the cube is idle.</summary>
     public void Drag(List<SceneObject> pieces, List<SceneObject> planes)
     {
@@ -195,11 +222,18 @@ public sealed class CubeManager : Component, ICubeScreen
     /// <summary>Plays the game's solution; false while the cube is busy.</summary>
     internal bool PlaySolution(IReadOnlyList<FaceTurn> turns) => commands.PlaySolution(turns);
 
+    /// <summary>True while the coach plays a lesson's turns for the player to watch.</summary>
+    public bool IsPlayingLesson => commands.Demonstrating;
+
+    /// <summary>Plays a lesson's turns slowly as the player's own; false while the cube is busy.</summary>
+    internal bool PlayLesson(IReadOnlyList<FaceTurn> turns) => commands.PlayLesson(turns);
+
+    /// <summary>Stops a lesson being played after its current turn.</summary>
+    internal void StopLesson() => commands.StopLesson();
+
     /// <summary>
-    /// This frame's key presses in the order they came, each taken only if the cube is idle when
-    /// its turn comes: a face key turns its face (with Shift the other way), Ctrl+Z undoes the
-    /// player's last turn, Ctrl+Y or Ctrl+Shift+Z redoes it, S shuffles, N scrambles, C rebuilds.
-    /// None is taken while the screen's controls are hidden or a dialog waits for an answer.
+    /// This frame's key presses in the order they came, each as <see cref="CubeKeys"/> says. None is
+    /// taken while the screen's controls are hidden or a dialog waits for an answer.
     /// </summary>
     private void TakeKeys()
     {
@@ -207,28 +241,7 @@ public sealed class CubeManager : Component, ICubeScreen
             return;
         IReadOnlyList<KeyPress> presses = Input.KeyPresses;
         for (int i = 0; i < presses.Count; i++)
-            Take(presses[i]);
-    }
-
-    private void Take(KeyPress press)
-    {
-        if (press.Ctrl)
-        {
-            if (press.Key == Key.Z && !press.Shift)
-                commands.Undo();
-            else if (press.Key is Key.Y or Key.Z)
-                commands.Redo();
-            return;
-        }
-        int face = Array.IndexOf(FaceKeys, press.Key);
-        if (face >= 0)
-            commands.PlayerTurn(press.Shift ? CubeGrid.FaceTurns[face].Inverse() : CubeGrid.FaceTurns[face]);
-        else if (press.Key == Key.S)
-            commands.Shuffle();
-        else if (press.Key == Key.C)
-            commands.Rebuild();
-        else if (press.Key == Key.N)
-            commands.Scramble();
+            CubeKeys.Take(presses[i], commands);
     }
 
     private void BuildCube()
@@ -247,9 +260,22 @@ public sealed class CubeManager : Component, ICubeScreen
 
     Sounds ICubeScreen.Sounds => Sounds;
 
+    int ICubeScreen.TurnSpeed => PlayerOptions.TurnSpeed.Read(Settings);
+
+    bool ICubeScreen.TypeAhead => PlayerOptions.TypeAhead.Read(Settings) == 1;
+
+    void ICubeScreen.TypedTooFar() => Flash?.Flash();
+
     CubeStats? ICubeScreen.Stats => Stats;
 
     void ICubeScreen.BuildCube() => BuildCube();
 
     void ICubeScreen.TurnEnded() => Swatches?.Refresh(model);
+
+    void ICubeScreen.Changed() => Keep();
+
+    /// <summary>The attempt changed at rest (a hint was taken): the cube keeps it now.</summary>
+    internal void AttemptChanged() => Keep();
+
+    private void Keep() => Services.Get<KeptCube>().Keep(model, commands, Stats?.Attempt, Time.Time);
 }

@@ -45,6 +45,47 @@ internal sealed class CubeModel
         Core = pieces[CubeGrid.CoreIndex];
     }
 
+    /// <summary>Puts every piece back in its own cell, unturned: a solved cube again, without building one.</summary>
+    public void Reset()
+    {
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            pieces[k].LocalPosition = CubeGrid.Cell(k);
+            pieces[k].LocalRotation = Quaternion.Identity;
+        }
+    }
+
+    /// <summary>
+    /// Where each piece stands and which way it is turned, in creation order, read square to the
+    /// grid. Only a cube at rest reads true: a piece half way through a turn reads as the nearest pose.
+    /// </summary>
+    public CubeRecord.Piece[] Poses()
+    {
+        var poses = new CubeRecord.Piece[pieces.Count];
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            SceneObject piece = pieces[k];
+            Vector3 cell = Rounded(piece.LocalPosition);
+            int right = CubeRecord.DirectionOf(piece.TransformDirection(Vector3.UnitX));
+            // Its y is square to its x: the nearest direction off the axis x took.
+            Vector3 up = piece.TransformDirection(Vector3.UnitY);
+            up[right / 2] = 0;
+            poses[k] = new CubeRecord.Piece((int)cell.X, (int)cell.Y, (int)cell.Z, right, CubeRecord.DirectionOf(up));
+        }
+        return poses;
+    }
+
+    /// <summary>Stands each piece where <paramref name="poses"/> say, in creation order, square to the grid.</summary>
+    public void Place(IReadOnlyList<CubeRecord.Piece> poses)
+    {
+        for (int k = 0; k < pieces.Count && k < poses.Count; k++)
+        {
+            CubeRecord.Piece pose = poses[k];
+            pieces[k].LocalPosition = new Vector3(pose.X, pose.Y, pose.Z);
+            pieces[k].LocalRotation = CubeRecord.Rotation(pose.Right, pose.Up);
+        }
+    }
+
     /// <summary>The pieces whose rounded local coordinate on <paramref name="axis"/> (0 x, 1 y, 2 z) is <paramref name="value"/>, in creation order.</summary>
     public List<SceneObject> Layer(int axis, int value)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Twistmind.Game.Cube.History;
 using Twistmind.Game.Options;
 using Twistmind.Platform.Scenes;
@@ -129,7 +128,17 @@ public sealed class CubeStats : Component
         Show();
     }
 
-    internal void HintTaken() => attempt.HintTaken();
+    internal void HintTaken(Solving.CubieCube position) => attempt.HintTaken(position);
+
+    internal Attempt Attempt => attempt;
+
+    /// <summary>The attempt was given back as the cube kept it: the counter shows it, inspection's calls that have sounded stay silent.</summary>
+    internal void Restored()
+    {
+        calls = attempt.Inspecting ? Inspection.CallsBy(Time.Time - attempt.InspectingSince) : 0;
+        ShowScramble();
+        Show();
+    }
 
     /// <summary>The game's Solve starts to play its solution.</summary>
     internal void SolutionStarted() => EnableControls(false);
@@ -286,14 +295,6 @@ public sealed class CubeStats : Component
             return;
         shownTurns = attempt.Turns;
         shownSeconds = seconds;
-        Counter.Text = $"Turns {attempt.Turns}   {Clock(attempt.Elapsed)}";
-    }
-
-    private static string Clock(double seconds)
-    {
-        var span = TimeSpan.FromSeconds(Math.Floor(seconds));
-        return span.TotalHours >= 1
-            ? span.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture)
-            : span.ToString(@"m\:ss", CultureInfo.InvariantCulture);
+        Counter.Text = $"Turns {attempt.Turns}   {CounterClock.Of(attempt.Elapsed)}";
     }
 }

@@ -1,19 +1,45 @@
 using System.Numerics;
 using Twistmind.Platform.Maths;
+using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using static Twistmind.Game.Cube.CubeGrid;
 
 namespace Twistmind.Game.Cube;
 
+/// <summary>What a drag from a sticker says so far.</summary>
+internal enum DragVerdict
+{
+    /// <summary>The pointer has not yet moved far enough to tell.</summary>
+    TooShort,
+
+    /// <summary>The drag runs between the two lines through the sticker: its direction names neither.</summary>
+    Unclear,
+
+    /// <summary>The drag runs along one line: that line's layer turns.</summary>
+    Clear,
+}
+
 /// <summary>
-/// Reads which layer turn a press across the cube means, from the pieces the pointer crossed (in
-/// the order it reached them) and the stickers it hit on them. A swipe over four pieces turns the
-/// one layer that holds them all; a short drag over two or three turns the row or column they lie
-/// on. Either way the dragged stickers follow the pointer. It reads only the pieces' places: it
-/// turns nothing itself and knows nothing of whether the cube is busy.
+/// Reads which layer turn a press across the cube means. First by its direction on screen: a drag
+/// from a sticker turns whichever of the two lines of its face through that sticker runs nearest
+/// the drag's direction there, the way the pointer went. A drag whose direction names neither line
+/// is read from the pieces the pointer crossed (in the order it reached them) and the stickers it
+/// hit on them: a swipe over four pieces turns the one layer that holds them all; a short drag over
+/// two or three turns the row or column they lie on. Every way, the dragged stickers follow the
+/// pointer. It reads only the pieces' places: it turns nothing itself and knows nothing of whether
+/// the cube is busy.
 /// </summary>
 internal sealed class DragReader
 {
+    /// <summary>
+    /// How much nearer, in degrees, a drag must run to one line than to the other for its direction
+    /// to name that line: only a drag within two degrees of their bisector is unclear. Seen at a
+    /// slant the two lines may meet at 50 degrees on screen, and a drag 20 degrees off one of them
+    /// must still name it.
+    /// </summary>
+    public const float ClearMarginDegrees = 4f;
+
     /// <summary>
     /// The layers a swipe can turn, in the order they are tried, with the line the log gets when
     /// one turns. Four distinct pieces lie together in at most one layer, so the order fixes only
@@ -67,6 +93,77 @@ internal sealed class DragReader
         }
         logLine = null;
         return null;
+    }
+
+    /// <summary>The line the log gets when <paramref name="turn"/>'s layer turns, as for a swipe over it.</summary>
+    public static string? LogLineOf(LayerTurn turn)
+    {
+        foreach ((int axis, int value, string? line) in SwipeLayers)
+        {
+            if (axis == turn.Axis && value == turn.Layer)
+                return line;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Reads a drag of <paramref name="drag"/> screen pixels that began on <paramref name="sticker"/>,
+    /// as <paramref name="camera"/> shows it on a screen of <paramref name="screen"/> pixels. Once
+    /// the drag is a third of a sticker long (as the sticker appears there), the two lines of the
+    /// sticker's face through it are compared by their direction on screen at the sticker; when
+    /// one runs clearly nearer the drag than the other, <paramref name="turn"/> is its layer's turn
+    /// that carries the sticker the way the pointer went.
+    /// </summary>
+    public DragVerdict ReadDirection(SceneObject sticker, Vector2 drag, Camera camera, Vector2 screen, out LayerTurn turn)
+    {
+        turn = default;
+        if (sticker.IsDestroyed || sticker.Parent is not { } piece)
+            return DragVerdict.Unclear;
+        Vector3 normal = PlaneNormal(sticker);
+        if (AxisOf(normal) is not { } faceAxis)
+            return DragVerdict.Unclear;
+
+        // Each line's direction on screen: where one cell's step along it takes the sticker's centre.
+        Vector3 centre = sticker.Position;
+        int firstAxis = (faceAxis + 1) % 3, secondAxis = (faceAxis + 2) % 3;
+        if (ScreenStep(camera, screen, centre, firstAxis) is not { } first || ScreenStep(camera, screen, centre, secondAxis) is not { } second)
+            return DragVerdict.Unclear;
+        float stickerSize = sticker.GetComponent<QuadCollider>()?.Size.X ?? 1f;
+        if (drag.Length() < (first.Length() + second.Length()) / 2f * stickerSize / 3f)
+            return DragVerdict.TooShort;
+
+        float offFirst = DegreesOffLine(drag, first), offSecond = DegreesOffLine(drag, second);
+        if (MathF.Abs(offFirst - offSecond) < ClearMarginDegrees)
+            return DragVerdict.Unclear;
+        (int alongAxis, Vector2 along) = offFirst < offSecond ? (firstAxis, first) : (secondAxis, second);
+        Vector3 moved = Vector3.Zero;
+        moved[alongAxis] = MathF.Sign(Vector2.Dot(drag, along));
+        // The turn about n x d carries a sticker facing n along d.
+        Vector3 spin = Vector3.Cross(normal, moved);
+        int turnAxis = AxisOf(spin)!.Value;
+        turn = new LayerTurn(turnAxis, GridRounding.Round(piece.Position[turnAxis]), Math.Sign(spin[turnAxis]));
+        return DragVerdict.Clear;
+    }
+
+    /// <summary>The screen pixels a step of one cell along <paramref name="axis"/> moves a point at <paramref name="centre"/>; null behind the camera.</summary>
+    private static Vector2? ScreenStep(Camera camera, Vector2 screen, Vector3 centre, int axis)
+    {
+        Vector3 half = Vector3.Zero;
+        half[axis] = 0.5f;
+        if (camera.WorldToScreenPoint(centre - half, screen) is not { } from || camera.WorldToScreenPoint(centre + half, screen) is not { } to)
+            return null;
+        return to - from;
+    }
+
+    /// <summary>The angle in degrees, 0 to 90, between <paramref name="drag"/> and the line along <paramref name="line"/>.</summary>
+    private static float DegreesOffLine(Vector2 drag, Vector2 line)
+    {
+        float lengths = drag.Length() * line.Length();
+        // A line seen end-on has no direction on screen: it is as far as can be from any drag.
+        if (lengths < 1e-6f || line.Length() < 0.5f)
+            return 90f;
+        float cos = Math.Clamp(MathF.Abs(Vector2.Dot(drag, line)) / lengths, 0f, 1f);
+        return MathF.Acos(cos) * 180f / MathF.PI;
     }
 
     private static bool HoldsFirstFour(List<SceneObject> layer, List<SceneObject> pieces)

@@ -21,6 +21,15 @@ internal interface ICubeScreen
 
     Sounds Sounds { get; }
 
+    /// <summary>The player's turn speed: 0 slow, 1 normal, 2 fast, 3 instant.</summary>
+    int TurnSpeed { get; }
+
+    /// <summary>Whether keys typed while a turn runs wait their turn (else they are dropped).</summary>
+    bool TypeAhead { get; }
+
+    /// <summary>A typed key was refused: too many already wait.</summary>
+    void TypedTooFar();
+
     /// <summary>The turn counter and clock; the cube plays the same without one.</summary>
     CubeStats? Stats { get; }
 
@@ -29,4 +38,7 @@ internal interface ICubeScreen
 
     /// <summary>A turn has ended: the face centres may have moved.</summary>
     void TurnEnded();
+
+    /// <summary>The cube, its turns or its attempt have changed at rest: the cube keeps them now.</summary>
+    void Changed();
 }

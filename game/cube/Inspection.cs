@@ -14,6 +14,9 @@ internal static class Inspection
     /// <summary>The moments of the two calls, in seconds of inspection, and the sounds that make them.</summary>
     public static readonly (double At, string Sound)[] Calls = [(8, GameSounds.Inspection8), (12, GameSounds.Inspection12)];
 
+    /// <summary>How many of the calls have sounded <paramref name="elapsed"/> seconds into inspection.</summary>
+    public static int CallsBy(double elapsed) => Calls.Count(call => elapsed >= call.At);
+
     /// <summary>The penalty of a solve that starts <paramref name="elapsed"/> seconds into inspection.</summary>
     public static Penalty PenaltyAt(double elapsed) =>
         elapsed <= Seconds ? Penalty.None : elapsed <= PlusTwoUntil ? Penalty.PlusTwo : Penalty.Dnf;

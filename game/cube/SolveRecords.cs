@@ -3,6 +3,7 @@ using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
+using Twistmind.Platform.Settings;
 using Twistmind.Platform.Tasks;
 using Twistmind.Platform.Ui;
 
@@ -53,10 +54,8 @@ public sealed class SolveRecords : Component
 
     [Snapshot] private int shownVersion = -1;
 
-    // The solver's length for each scramble asked about, once known, and the one being worked out.
     [ComponentPart]
-    private readonly Dictionary<string, int> lengths = new();
-    private string? measuring;
+    private readonly ScrambleLengths lengths = new();
 
     private SolveHistory History => Services.Get<SolveHistory>();
 
@@ -106,7 +105,7 @@ public sealed class SolveRecords : Component
         if (count == 0)
         {
             Summary.Text = "Scramble (N) or Shuffle (S), then solve the cube to set a record.";
-            Efficiency.Text = "";
+            Efficiency.Text = FileNotice();
             foreach (SceneObject bar in Bars)
                 bar.SetActive(false);
             return;
@@ -119,6 +118,14 @@ public sealed class SolveRecords : Component
         Plot(results.TakeLast(Bars.Count).ToList());
         ShowEfficiency(solves[^1]);
     }
+
+    /// <summary>A word about a session file that could not be read or is not saved; the history panel says more.</summary>
+    private string FileNotice() => History.Issue?.Kind switch
+    {
+        null => "",
+        SettingsIssueKind.Damaged => "Some solves could not be read: see History.",
+        _ => "Solves are not saved in this copy: see History.",
+    };
 
     private void Plot(IReadOnlyList<int?> shown)
     {
@@ -143,30 +150,9 @@ public sealed class SolveRecords : Component
 
     private void ShowEfficiency(SolveEntry last)
     {
-        Efficiency.Text = "";
-        if (last.Turns is not { } turns || last.Scramble.Length == 0)
-            return;
-        if (lengths.TryGetValue(last.Scramble, out int length))
-            Efficiency.Text = $"Last: {Words(turns, length)}";
-        else if (measuring != last.Scramble)
-            StartTask(Measure(last.Scramble));
-    }
-
-    /// <summary>"64 turns; this cube was 19 from solved": the player's turns against the solver's length.</summary>
-    public static string Words(int turns, int solverLength) =>
-        $"{turns} {(turns == 1 ? "turn" : "turns")}; this cube was {solverLength} from solved";
-
-    private IEnumerator<WaitSeconds?> Measure(string scramble)
-    {
-        measuring = scramble;
-        Task<int?> solving = ScrambleLength.Of(Services.Get<CubeSolver>(), scramble);
-        foreach (WaitSeconds? wait in WorkerWait.Until(solving, Services.Scripted))
-            yield return wait;
-        measuring = null;
-        if (solving.IsCompletedSuccessfully && solving.Result is { } length)
-        {
-            lengths[scramble] = length;
-            shownVersion = -1;
-        }
+        Efficiency.Text = FileNotice();
+        if (last.Turns is { } turns && last.Scramble.Length > 0
+            && lengths.Of(last.Scramble, StartTask, Services.Get<CubeSolver>(), Services.Scripted, () => shownVersion = -1) is { } length)
+            Efficiency.Text = $"Last: {ScrambleLengths.Words(turns, length)}";
     }
 }

@@ -273,18 +273,18 @@ public sealed class RiddleBoard : Component, ICheckedAtLoad
 
     private bool IsSet(string key) => Settings.GetInt(key, 0) == 1;
 
-    /// <summary>
-    /// The answer check of a level: the whole shown text, code unit by code unit. A right answer
-    /// records the level as solved, shows the right-answer marker and raises the score.
-    /// </summary>
+    /// <summary>A right answer (<see cref="RiddleLevel.Accepts"/>) records the level, shows its marker and raises the score.</summary>
     private void Answer(int level)
     {
         RiddleLevel data = levels[level - 1];
-        if (!string.Equals(entries[level - 1].Text, data.Answer, StringComparison.Ordinal))
+        TextEntry entry = entries[level - 1];
+        if (!data.Accepts(entry.Text))
         {
-            // Showing the wrong-answer marker is what costs points: its WrongAnswer runs inside this call.
+            // The marker's WrongAnswer takes the points now; the typing is selected for the next try.
             WrongMarker.SetActive(true);
             RightMarker.SetActive(false);
+            entry.SelectAll();
+            entry.RequestFocus();
             Sounds.Play(GameSounds.RiddleWrong);
             return;
         }

@@ -9,7 +9,7 @@ namespace Twistmind.Game.Riddles;
 /// </summary>
 public sealed class RiddleLevel : Component, ICheckedAtLoad
 {
-    /// <summary>The text the answer must be, exactly: letter case and spaces count.</summary>
+    /// <summary>The right answer; see <see cref="Accepts"/> for how a typed one is compared with it.</summary>
     public string Answer = "";
 
     /// <summary>The stored key that opens the level, set to 1.</summary>
@@ -28,8 +28,16 @@ public sealed class RiddleLevel : Component, ICheckedAtLoad
     [Range(0, RiddleBoard.LevelCount)]
     public int ForwardAlsoCloses;
 
+    /// <summary>
+    /// Whether <paramref name="typed"/> is the right answer: the same text once spaces before and
+    /// after it are left out, whatever the letter case ("n" is N, " 5 " is 5). Spaces inside
+    /// count ("3 8541" is not 38541), and so does every other character ("05" is not 5).
+    /// </summary>
+    public bool Accepts(string typed) =>
+        string.Equals(typed.Trim(), Answer.Trim(), StringComparison.OrdinalIgnoreCase);
+
     public string? LoadProblem() =>
-        Answer.Length == 0 ? "Answer must be given: an empty entry would be right"
+        Answer.Trim().Length == 0 ? "Answer must be given: an empty entry would be right"
         : OpenKey.Length == 0 || SolvedKey.Length == 0 ? "OpenKey and SolvedKey must both be given"
         : null;
 

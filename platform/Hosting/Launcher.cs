@@ -132,6 +132,7 @@ public static class Launcher
             {
                 RunInteractive(runtime, window!);
             }
+            runtime.Shutdown();
             return ExitOk;
         }
         catch (Exception e) when (e is ScriptException or SettingsPathException)

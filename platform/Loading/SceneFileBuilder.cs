@@ -14,6 +14,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
     private readonly string file;
     private readonly ComponentCatalog catalog;
     private readonly ValueParser values;
+    private readonly Palette palette;
     private readonly Func<string, SceneObject> loadTemplate;
     private readonly Func<int, bool> hasScene;
     private readonly Queue<(ObjectDeclaration Declaration, SceneObject? Parent)> toBuild = new();
@@ -33,6 +34,7 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         this.file = file;
         this.catalog = catalog;
         this.loadTemplate = loadTemplate;
+        this.palette = palette;
         values = new ValueParser(catalog, palette);
         foreach (ObjectDeclaration root in roots)
             toBuild.Enqueue((root, null));
@@ -153,6 +155,12 @@ internal sealed class SceneFileBuilder : IReferenceResolver
         if (catalog.CopyProblem(type) is { } problem)
             throw Error(declaration.Line, path, problem, declaration.Note);
         var component = (Component)Activator.CreateInstance(type)!;
+        // The control's own colours come from the palette, where it names them; the file may still set them.
+        foreach ((PropertyInfo member, string name) in PaletteDefaultAttribute.Of(type))
+        {
+            if (palette.TryFind(name, out Paint paint))
+                member.SetValue(component, paint);
+        }
         var seen = new HashSet<string>();
         foreach (SceneEntry entry in declaration.Members)
         {

@@ -5,9 +5,9 @@ using Twistmind.Platform.Scenes;
 namespace Twistmind.Platform.Loading;
 
 /// <summary>
-/// The scene files of a folder: "build.list" names the scene of each build index and the palette,
-/// "NAME.scene" files hold scenes, "NAME.template" files hold templates and the palette file holds
-/// the colours they name.
+/// The scene files of a folder: "build.list" names the scene of each build index, the palette and
+/// the themes, "NAME.scene" files hold scenes, "NAME.template" files hold templates, the palette
+/// file holds the colours they name and each theme file other values for some of them.
 /// </summary>
 public sealed class SceneLibrary : ISceneLibrary
 {
@@ -16,6 +16,7 @@ public sealed class SceneLibrary : ISceneLibrary
     private readonly string folder;
     private readonly ComponentCatalog catalog;
     private readonly Dictionary<int, string> scenesByIndex = new();
+    private readonly List<(string File, string Where)> themeFiles = new();
     private string? paletteFile;
     private (int BuildIndex, SceneBuild Build)? builtAhead;
 
@@ -27,13 +28,27 @@ public sealed class SceneLibrary : ISceneLibrary
         this.folder = folder;
         catalog = new ComponentCatalog(gameComponentTypes);
         ReadBuildList();
-        Palette = paletteFile == null
-            ? new Palette($"the palette ({DisplayName(BuildListFile)} names none)")
-            : PaletteFile.Read(DisplayName(paletteFile), ReadFile(paletteFile));
+        if (paletteFile == null)
+        {
+            if (themeFiles.Count > 0)
+                throw new SceneLoadException($"{themeFiles[0].Where}: a theme recolours the palette, and the build list names none");
+            Palette = new Palette($"the palette ({DisplayName(BuildListFile)} names none)");
+            Themes = [];
+            return;
+        }
+        PaletteFile.Definitions colours = PaletteFile.ReadDefinitions(DisplayName(paletteFile), ReadFile(paletteFile));
+        Palette = PaletteFile.Build(colours);
+        Themes = [PaletteFile.Build(colours), .. themeFiles.Select(t => PaletteFile.ReadTheme(DisplayName(t.File), ReadFile(t.File), colours))];
     }
 
     /// <summary>The colours the scenes name, read once; every scene built here is painted from it.</summary>
     public Palette Palette { get; }
+
+    /// <summary>
+    /// The palette's colours as its file gives them, then each theme of the build list in order,
+    /// each with every name of the palette: what <see cref="Rendering.Palette.Recolour"/> takes.
+    /// </summary>
+    public IReadOnlyList<Palette> Themes { get; }
 
     public bool HasScene(int buildIndex) => scenesByIndex.ContainsKey(buildIndex);
 
@@ -119,6 +134,11 @@ public sealed class SceneLibrary : ISceneLibrary
                 ReadPaletteLine(parts, where, line);
                 continue;
             }
+            if (parts[0] == "theme")
+            {
+                ReadThemeLine(parts, where, line);
+                continue;
+            }
             if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
                 throw new SceneLoadException($"{where}: expected \"INDEX FILE.scene\", found \"{line}\"");
             if (!parts[1].EndsWith(".scene", StringComparison.Ordinal) || parts[1].Contains('/') || parts[1].Contains('\\'))
@@ -141,9 +161,25 @@ public sealed class SceneLibrary : ISceneLibrary
             throw new SceneLoadException($"{where}: {parts[1]} must be a .palette file in the scenes folder");
         if (paletteFile != null)
             throw new SceneLoadException($"{where}: the palette is named twice; the game has one ({paletteFile})");
+        if (themeFiles.Any(t => t.File == parts[1]))
+            throw new SceneLoadException($"{where}: {parts[1]} is named twice");
         if (!File.Exists(Path.Combine(folder, parts[1])))
             throw new SceneLoadException($"{where}: {parts[1]} does not exist");
         paletteFile = parts[1];
+    }
+
+    /// <summary>"theme FILE.palette": other values for some of the palette's colours; the themes are numbered from 1 in the order listed.</summary>
+    private void ReadThemeLine(string[] parts, string where, string line)
+    {
+        if (parts.Length != 2)
+            throw new SceneLoadException($"{where}: expected \"theme FILE.palette\", found \"{line}\"");
+        if (!parts[1].EndsWith(".palette", StringComparison.Ordinal) || parts[1].Contains('/') || parts[1].Contains('\\'))
+            throw new SceneLoadException($"{where}: {parts[1]} must be a .palette file in the scenes folder");
+        if (themeFiles.Any(t => t.File == parts[1]) || parts[1] == paletteFile)
+            throw new SceneLoadException($"{where}: {parts[1]} is named twice");
+        if (!File.Exists(Path.Combine(folder, parts[1])))
+            throw new SceneLoadException($"{where}: {parts[1]} does not exist");
+        themeFiles.Add((parts[1], where));
     }
 
     private string ReadFile(string file)

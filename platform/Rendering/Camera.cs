@@ -22,6 +22,8 @@ public sealed class Camera : Component, ICheckedAtLoad
     private Paint background = new Rgba(0.12f, 0.13f, 0.16f, 1f);
     private bool main = true;
     private float fitAspect;
+    private Vector2 viewShift;
+    private float viewScale = 1f;
 
     /// <summary>Vertical field of view in degrees.</summary>
     [Range(0, 180, MinExclusive = true, MaxExclusive = true)]
@@ -70,6 +72,25 @@ public sealed class Camera : Component, ICheckedAtLoad
         set => SetShown(ref fitAspect, value);
     }
 
+    /// <summary>
+    /// Moves the picture across the screen, in fractions of its width and height (x to the right,
+    /// y down): -0.25 0 draws what the camera looks at a quarter of the screen left of the middle,
+    /// to leave room for a page beside it. Picking follows, since it uses the same projection.
+    /// </summary>
+    public Vector2 ViewShift
+    {
+        get => viewShift;
+        set => SetShown(ref viewShift, value);
+    }
+
+    /// <summary>Shrinks (below 1) or grows the picture about its middle, without moving the camera.</summary>
+    [Range(0, 100, MinExclusive = true)]
+    public float ViewScale
+    {
+        get => viewScale;
+        set => SetShown(ref viewScale, value);
+    }
+
     /// <summary>The vertical field of view in degrees on a screen of this size (see <see cref="FitAspect"/>).</summary>
     public float VerticalFieldOfView(Vector2 screen)
     {
@@ -105,8 +126,16 @@ public sealed class Camera : Component, ICheckedAtLoad
         }
     }
 
-    public Matrix4x4 ProjectionMatrix(Vector2 screen) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Radians(VerticalFieldOfView(screen)), Aspect(screen), Near, Far);
+    /// <summary>The perspective of the field of view, then <see cref="ViewScale"/> and <see cref="ViewShift"/> on the screen.</summary>
+    public Matrix4x4 ProjectionMatrix(Vector2 screen)
+    {
+        Matrix4x4 perspective = Matrix4x4.CreatePerspectiveFieldOfView(Radians(VerticalFieldOfView(screen)), Aspect(screen), Near, Far);
+        if (viewShift == Vector2.Zero && viewScale == 1f)
+            return perspective;
+        // Applied after the projection, so it moves and scales the flat picture: x and y in
+        // clip space, which become screen fractions after the division by w.
+        return perspective * Matrix4x4.CreateScale(viewScale, viewScale, 1f) * Matrix4x4.CreateTranslation(2f * viewShift.X, -2f * viewShift.Y, 0f);
+    }
 
     /// <summary>
     /// Degrees to radians, kept strictly between 0 and pi: a field of view the loader accepts (just

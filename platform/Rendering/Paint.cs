@@ -31,6 +31,9 @@ public readonly struct Paint : IEquatable<Paint>
     /// <summary>The palette name it follows; null for a fixed colour.</summary>
     public string? Name => palette?.NameOf(entry);
 
+    /// <summary>The mark to draw on what this paints: its colour's, while the palette shows marks; else null.</summary>
+    public Mark? Mark => palette is { MarksShown: true } ? palette.MarkOf(entry) : null;
+
     /// <summary>Same entry of the same palette, or the same fixed value.</summary>
     public bool Equals(Paint other) =>
         ReferenceEquals(palette, other.palette) && (palette == null ? value == other.value : entry == other.entry);

@@ -12,14 +12,29 @@ public sealed class Palette
     private readonly Dictionary<string, int> entries = new(StringComparer.Ordinal);
     private readonly List<string> names = new();
     private readonly List<Rgba> colours = new();
+    private readonly Dictionary<int, (MarkShape Shape, int Ink)> marks = new();
+    private bool marksShown;
 
     /// <param name="source">Where the colours come from, for messages: "scenes/classic.palette".</param>
     public Palette(string source) => Source = source;
 
     public string Source { get; }
 
-    /// <summary>Rises with every change of colours, so that a window knows to draw again.</summary>
+    /// <summary>Rises with every change of colours or of <see cref="MarksShown"/>, so that a window knows to draw again.</summary>
     public long Version { get; private set; }
+
+    /// <summary>Whether the colours' marks are drawn (the player's choice); they are not at first.</summary>
+    public bool MarksShown
+    {
+        get => marksShown;
+        set
+        {
+            if (marksShown == value)
+                return;
+            marksShown = value;
+            Version++;
+        }
+    }
 
     /// <summary>The entry of that name; false when the palette has none.</summary>
     public bool TryFind(string name, out Paint paint)
@@ -59,7 +74,18 @@ public sealed class Palette
         return true;
     }
 
+    /// <summary>Gives the colour of that name a mark drawn in <paramref name="ink"/>; false when either name is missing or the colour has one already.</summary>
+    internal bool SetMark(string name, MarkShape shape, string ink)
+    {
+        if (!entries.TryGetValue(name, out int entry) || !entries.TryGetValue(ink, out int inkEntry))
+            return false;
+        return marks.TryAdd(entry, (shape, inkEntry));
+    }
+
     internal Rgba Colour(int entry) => colours[entry];
+
+    internal Mark? MarkOf(int entry) =>
+        marks.TryGetValue(entry, out (MarkShape Shape, int Ink) mark) ? new Mark(mark.Shape, new Paint(this, mark.Ink)) : null;
 
     internal string NameOf(int entry) => names[entry];
 }

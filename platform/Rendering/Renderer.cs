@@ -42,14 +42,17 @@ public sealed class Renderer : Component
         set => SetShown(ref size, value);
     }
 
-    /// <summary>Drawn a little brighter, as feedback, while any reason to light it holds; the material colour itself is unchanged.</summary>
+    /// <summary>Drawn lit, as feedback, while any reason to light it holds; the material colour itself is unchanged.</summary>
     public bool Highlighted => highlighted;
+
+    /// <summary>Every reason that lights it now.</summary>
+    public Highlight Highlights => highlights;
 
     /// <summary>Gives or takes back one reason to light the renderer; the other reasons stay as they are.</summary>
     public void Light(Highlight reason, bool on)
     {
-        highlights = on ? highlights | reason : highlights & ~reason;
-        // Only lit or not shows on screen, not how many reasons hold.
-        SetShown(ref highlighted, highlights != Highlight.None);
+        // Which reasons hold shows on screen: a guide is drawn otherwise than a press.
+        SetShown(ref highlights, on ? highlights | reason : highlights & ~reason);
+        highlighted = highlights != Highlight.None;
     }
 }

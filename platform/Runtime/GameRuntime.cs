@@ -36,6 +36,7 @@ public sealed class GameRuntime : IGameServices
     private readonly ConcurrentQueue<UrlNotOpened> urlFailures = new();
     private double physicsBacklog;
     private long paletteVersion;
+    private float uiScale = 1f;
 
     public GameRuntime(RuntimeServices services, Vector2 screenSize)
     {
@@ -56,6 +57,8 @@ public sealed class GameRuntime : IGameServices
 
     public DateTime UtcNow => services.CalendarStart is { } start ? start.AddSeconds(Time.Time) : DateTime.UtcNow;
 
+    public DateTime LocalTime(DateTime utc) => services.CalendarStart != null ? utc : utc.ToLocalTime();
+
     public ISettingsStore Settings => services.Settings;
     public ILog Log => services.Log;
     public GameRandom Random => services.Random;
@@ -66,6 +69,20 @@ public sealed class GameRuntime : IGameServices
 
     /// <summary>The game's named colours, which every scene's colours follow.</summary>
     public Palette Palette => services.Scenes.Palette;
+
+    public IReadOnlyList<Palette> Themes => services.Scenes.Themes;
+
+    public float UiScale
+    {
+        get => uiScale;
+        set
+        {
+            if (uiScale == value)
+                return;
+            uiScale = value;
+            CurrentScene?.MarkChanged();
+        }
+    }
 
     /// <summary>Every URL handed to the system, in order.</summary>
     public IReadOnlyList<string> UrlsOpened => urlsOpened;
@@ -122,6 +139,13 @@ public sealed class GameRuntime : IGameServices
 
     /// <summary>Asks the host to end the game cleanly: the current frame runs to its end, then the window closes and a scripted run stops.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// The game is ending cleanly (the window closed, Quit, the script's end): the current scene
+    /// ends as a scene change would end it, so that its components keep what they hold. The host
+    /// calls it once, before it closes the settings; no frame runs after it.
+    /// </summary>
+    public void Shutdown() => CurrentScene?.End();
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds with this frame's input.</summary>
     public void Tick(double deltaTime, InputSnapshot input)

@@ -4,6 +4,7 @@ using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
 using Twistmind.Platform.Physics;
+using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Urls;
@@ -33,6 +34,13 @@ public interface IGameServices
     /// </summary>
     DateTime UtcNow { get; }
 
+    /// <summary>
+    /// A moment of that calendar as the player reads a clock: in the computer's time zone in a
+    /// player's game, in UTC (the calendar's own) in a scripted run, so that what a script sees
+    /// does not change with the machine it runs on.
+    /// </summary>
+    DateTime LocalTime(DateTime utc);
+
     /// <summary>The screen in pixels.</summary>
     Vector2 ScreenSize { get; }
 
@@ -48,6 +56,18 @@ public interface IGameServices
 
     /// <summary>Starts loading the scene over the coming frames; it replaces the current one when done.</summary>
     SceneLoadOperation LoadSceneAsync(int buildIndex);
+
+    /// <summary>The game's named colours, which every scene's colours follow; <see cref="Palette.Recolour"/> changes them all at once.</summary>
+    Palette Palette { get; }
+
+    /// <summary>The colour schemes the palette can take: its own colours first, then the build list's themes in order.</summary>
+    IReadOnlyList<Palette> Themes { get; }
+
+    /// <summary>
+    /// The size of all text and controls, 1 the game's own, 0.75 to 2 (<see cref="Ui.Rect.ScaleFor(System.Numerics.Vector2, float)"/>
+    /// keeps it readable and within the screen); a change shows in the next frame drawn.
+    /// </summary>
+    float UiScale { get; set; }
 
     /// <summary>The game's sounds: started by name, recorded, heard where there are speakers.</summary>
     Sounds Sounds { get; }

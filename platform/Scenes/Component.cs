@@ -20,7 +20,8 @@ namespace Twistmind.Platform.Scenes;
 /// <item><see cref="OnFrame"/> once.</item>
 /// <item>Frame tasks are resumed; a task started in this frame (by any call above or by this resume) first resumes in the next one.
 ///   So a task waiting on a load sees it done in the frame the load finished.</item>
-/// <item>A load done by now replaces the current scene, ending it and its tasks; objects active
+/// <item>A load done by now replaces the current scene, ending it: every component of it that has
+///   started gets <see cref="OnSceneEnd"/>, then its tasks end; objects active
 ///   in the new scene get <see cref="OnActivated"/> at once. A scene that came in during the frame
 ///   (this way, or at once from a handler) then has its components started, so the frame drawn
 ///   next shows it set up; their first <see cref="OnFrame"/> is in the next frame.</item>
@@ -28,7 +29,9 @@ namespace Twistmind.Platform.Scenes;
 /// <see cref="OnActivated"/> runs synchronously inside the call that makes the object active in the
 /// tree coming from inactive, and for every active object when its scene loads; activating an
 /// object that is already active runs nothing. Components on objects that are not active in the
-/// tree get no calls, and a destroyed component or one whose scene has ended gets none at all.
+/// tree get no calls but <see cref="OnSceneEnd"/>, and a destroyed component or one whose scene has
+/// ended gets none at all. A scene also ends, the same way, when the game ends cleanly
+/// (<see cref="GameRuntime.Shutdown"/>).
 /// </summary>
 public abstract class Component
 {
@@ -58,6 +61,13 @@ public abstract class Component
 
     /// <summary>Once per frame.</summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// Once, when the component's scene ends (another scene replaces it, or the game ends), for a
+    /// component that has started, active in the tree or not: the last moment to keep what it holds.
+    /// The scene is still live here; frame tasks end right after.
+    /// </summary>
+    protected internal virtual void OnSceneEnd() { }
 
     /// <summary>Once per physics step, zero or more times per frame.</summary>
     protected internal virtual void OnPhysicsStep() { }

@@ -184,8 +184,19 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Ends the scene: its started components hear of it (<see cref="Component.OnSceneEnd"/>), then its tasks end.</summary>
     internal void End()
     {
+        if (HasEnded)
+            return;
+        foreach (SceneObject o in AllObjects().ToArray())
+        {
+            foreach (Component c in o.Components.ToArray())
+            {
+                if (c.Started && !c.IsDestroyed && IsLive)
+                    c.OnSceneEnd();
+            }
+        }
         HasEnded = true;
         Tasks.EndAll();
         Runtime = null;

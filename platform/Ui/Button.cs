@@ -25,6 +25,7 @@ public sealed class Button : TextElement, IKeyboardControl
     /// </summary>
     public ButtonHandler? AltClick { get; set; }
 
+    [PaletteDefault("control.button")]
     public Paint Color
     {
         get => color;

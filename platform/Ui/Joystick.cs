@@ -16,12 +16,14 @@ public sealed class Joystick : Component
     private Paint knobColor = new Rgba(1f, 1f, 1f, 0.7f);
     private Vector2 axes;
 
+    [PaletteDefault("control.stick")]
     public Paint Color
     {
         get => color;
         set => SetShown(ref color, value);
     }
 
+    [PaletteDefault("control.knob")]
     public Paint KnobColor
     {
         get => knobColor;

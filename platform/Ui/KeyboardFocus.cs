@@ -20,7 +20,8 @@ namespace Twistmind.Platform.Ui;
 /// nearest to where it was.</item>
 /// </list>
 /// A key goes first to the focused control, then to a button that has it among its
-/// <see cref="Button.Keys"/>, then moves the focus; what the UI used does not reach the components.
+/// <see cref="Button.Keys"/>, then Esc presses the last active Cancel button and Tab and the
+/// arrows move the focus; what the UI used does not reach the components.
 /// </summary>
 internal sealed class KeyboardFocus
 {
@@ -111,6 +112,10 @@ internal sealed class KeyboardFocus
         }
         switch (press.Key)
         {
+            case Key.Escape when LastCancel(scene) is { } cancel:
+                cancel.Click();
+                Keep(scene, screen);
+                return true;
             case Key.Tab when !press.Ctrl:
                 return MoveTo(Neighbour(scene, screen, press.Shift ? -1 : 1));
             case Key.Up:
@@ -282,6 +287,22 @@ internal sealed class KeyboardFocus
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             if (Array.IndexOf(buttons[i].Keys, key) >= 0 && UiHit.CanReach(buttons[i], scene, screen))
+                return buttons[i];
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The last active button marked Cancel: Esc is "back" or "close", whatever has the focus.
+    /// With a dialog open, the dialog's own.
+    /// </summary>
+    private static Button? LastCancel(Scene scene)
+    {
+        Panel? modal = UiHit.TopModal(scene);
+        ActiveList<Button> buttons = scene.Active<Button>();
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (buttons[i].Cancel && UiHit.Inside(buttons[i], modal))
                 return buttons[i];
         }
         return null;

@@ -26,6 +26,7 @@ public abstract class TextElement : Component
         set => SetShown(ref fontSize, value);
     }
 
+    [PaletteDefault("control.text")]
     public Paint TextColor
     {
         get => textColor;

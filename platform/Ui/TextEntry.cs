@@ -31,6 +31,7 @@ public sealed class TextEntry : TextElement, IKeyboardControl
     }
 
     public int MaxLength { get; set; } = 16;
+    [PaletteDefault("control.entry")]
     public Paint Color
     {
         get => color;

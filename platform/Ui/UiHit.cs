@@ -15,7 +15,8 @@ internal static class UiHit
         Component? top = null;
         foreach (Component c in active)
         {
-            if (c is not (IKeyboardControl or Joystick or Panel) || !Inside(c, modal))
+            // A slider the player does not set (a progress bar) is a picture, not a control.
+            if (c is not (IKeyboardControl or Joystick or Panel) || c is Slider { Interactive: false } || !Inside(c, modal))
                 continue;
             if (c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(point))
                 top = c;
@@ -28,7 +29,8 @@ internal static class UiHit
     {
         foreach (Component c in active)
         {
-            if (c is (IKeyboardControl or Joystick or Panel) && c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(point))
+            if (c is (IKeyboardControl or Joystick or Panel) && c is not Slider { Interactive: false }
+                && c.SceneObject.GetComponent<Rect>() is { } rect && rect.Resolve(screen).Contains(point))
                 return true;
         }
         return false;

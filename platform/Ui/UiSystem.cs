@@ -8,8 +8,8 @@ namespace Twistmind.Platform.Ui;
 /// Turns the frame's pointer and keyboard input into UI events: button presses and clicks (a
 /// right-click or a click with Shift held is a button's other action, if it has one), the
 /// keyboard focus with the typing and editing keys of text-entry controls (<see cref="KeyboardFocus"/>),
-/// dragging the stick, and Esc. While a modal panel is open only the controls inside it take any
-/// of these. Runs once per frame before the physics steps; it draws nothing.
+/// dragging the stick and the sliders the player sets, and Esc (through the focus, so the focus follows what it closes). While a
+/// modal panel is open only the controls inside it take any of these. Runs once per frame before the physics steps; it draws nothing.
 /// </summary>
 public sealed class UiSystem
 {
@@ -82,6 +82,8 @@ public sealed class UiSystem
         }
         else if (held && captured is Joystick stick && UiHit.IsUsable(stick, scene))
             stick.Drag(input.Pointer, UiHit.RectOf(stick, screen));
+        else if (held && captured is Slider slider && UiHit.IsUsable(slider, scene))
+            slider.PointAt(input.Pointer, UiHit.RectOf(slider, screen));
         else if (!held && wasHeld)
             Release(top, scene, input.HeldModifiers);
         wasHeld = held;
@@ -104,9 +106,6 @@ public sealed class UiSystem
             captured = null;
 
         keyboard.Process(scene, input, state, screen);
-
-        if (input.Pressed(Key.Escape) && scene.IsLive)
-            LastCancel(scene.Active<Button>(), UiHit.TopModal(scene))?.Click();
         state.SetModalOpen(UiHit.TopModal(scene) != null);
     }
 
@@ -119,17 +118,6 @@ public sealed class UiSystem
             button.Click();
     }
 
-    /// <summary>The last active Cancel button; with a dialog open, the dialog's own.</summary>
-    private static Button? LastCancel(ActiveList<Button> buttons, Panel? modal)
-    {
-        for (int i = buttons.Count - 1; i >= 0; i--)
-        {
-            if (buttons[i].Cancel && UiHit.Inside(buttons[i], modal))
-                return buttons[i];
-        }
-        return null;
-    }
-
     private void Press(Component? top, Vector2 pointer, Vector2 screen)
     {
         captured = top;
@@ -138,6 +126,8 @@ public sealed class UiSystem
             b.Pressed = true;
         if (top is Joystick stick)
             stick.Drag(pointer, UiHit.RectOf(stick, screen));
+        if (top is Slider slider)
+            slider.PointAt(pointer, UiHit.RectOf(slider, screen));
     }
 
     private void Release(Component? top, Scene scene, KeyModifiers held)

@@ -87,6 +87,21 @@ public static class GameProcess
     public static GameRun RunRedirected(string redirections, IEnumerable<string> arguments) =>
         RunCommand(["bash", "-c", $"exec \"$@\" {redirections}", "bash", DotnetHost(), Program, .. arguments], underXvfb: false);
 
+    /// <summary>Starts the game with <paramref name="arguments"/> and leaves it running: the caller waits for it, or ends it.</summary>
+    public static Process Start(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo { FileName = DotnetHost(), RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { Program }.Concat(arguments))
+            start.ArgumentList.Add(a);
+        Process process = Process.Start(start)!;
+        // Read both streams as they come, so a full pipe never holds the game up.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     /// <summary>Runs <paramref name="command"/>, inside a virtual X server when asked.</summary>
     private static GameRun RunCommand(IReadOnlyList<string> command, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {

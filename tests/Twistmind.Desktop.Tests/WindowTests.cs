@@ -11,7 +11,7 @@ namespace Twistmind.Desktop.Tests;
 /// </summary>
 // Slow, left out of the quick loop (docs/architecture.md): a real window and X server per test.
 [Trait("Category", "Slow")]
-public sealed class WindowTests
+public sealed partial class WindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -66,10 +66,10 @@ public sealed class WindowTests
             frame 10
             dump {folder.File("front.json")}
             screenshot {folder.File("front.png")}
-            # Orbit to the opposite corner: press beside the cube and push the stick.
+            # Orbit to the opposite corner, below: press beside the cube and push the stick right and up.
             pointer 300 650
             down
-            axes 1 -1
+            axes 1 1
             frame 14
             axes 1 0
             frame 30
@@ -144,6 +144,42 @@ public sealed class WindowTests
             .SelectMany(o => o.GetProperty("components").EnumerateArray())
             .Single(c => c.GetProperty("type").GetString() == "cubestats");
         Assert.Equal(taps.Length + 2, stats.GetProperty("fields").GetProperty("turns").GetInt32());
+    }
+
+    /// <summary>
+    /// The coach with the real mouse and keyboard: a held click on Teach me, H, and a held click
+    /// on the card's Show me, which plays the lesson's key as the player's own turn. After R the
+    /// lesson is one key, lifting the yellow edge R moved into the middle layer up into the daisy.
+    /// </summary>
+    [WindowFact]
+    public void TeachMeHintAndShowMePlayTheLessonInTheWindow()
+    {
+        using var folder = new TempFolder();
+        string script = $"load 1\nframe 600\ndump {folder.File("end.json")}\n";
+        // Teach me is the lower half of the switch beside Hint and Solve; Show me the card's lower right button.
+        string driver = """
+            sleep 1.5
+            xdotool key r
+            sleep 0.5
+            xdotool mousemove --window "$WINDOW" 254 178 mousedown 1 sleep 0.1 mouseup 1
+            sleep 0.5
+            xdotool key h
+            sleep 0.5
+            xdotool mousemove --window "$WINDOW" 304 417 mousedown 1 sleep 0.1 mouseup 1
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        JsonElement[] components = [.. end.RootElement.GetProperty("objects").EnumerateArray().SelectMany(o => o.GetProperty("components").EnumerateArray())];
+        JsonElement Fields(string type) => components.Single(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+        Assert.True(Fields("cubecoach").GetProperty("teachMe").GetBoolean());
+        Assert.Equal(2, Fields("cubestats").GetProperty("turns").GetInt32());
+        Assert.Equal(1, Fields("cubestats").GetProperty("hints").GetInt32());
+        Assert.Equal(1, end.RootElement.GetProperty("settings").GetProperty("hintmode").GetInt32());
+        Assert.Equal(1, Fields("cubecoach").GetProperty("KeysFollowed").GetInt32());
+        Assert.False(Fields("cubecoach").GetProperty("LeftKeys").GetBoolean());
     }
 
     /// <summary>
@@ -261,6 +297,48 @@ public sealed class WindowTests
         Assert.InRange(maxY - minY, 12, 48);
         Assert.True(lastColumn - firstColumn > 120, $"the text spans only {lastColumn - firstColumn} px");
         Assert.True(glyphRuns >= 6, $"{glyphRuns} separate glyphs: not a line of text");
+    }
+
+    /// <summary>
+    /// The game by keyboard alone, in the real window: the menu's focus opens How to play and comes
+    /// back from it, goes to the riddles, opens level 1, and there a wrong answer is typed over and
+    /// the right one, cut and pasted back through the desktop's clipboard, is given with Enter.
+    /// </summary>
+    [WindowFact]
+    public void TheMenuAndARiddleAreWorkedByKeyboardAlone()
+    {
+        using var folder = new TempFolder();
+        string script = $"frame 1500\ndump {folder.File("end.json")}\n";
+        string driver = """
+            sleep 1.5
+            # How to play is the third button; Enter opens it and Enter on its Back closes it.
+            xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2
+            xdotool key Return; sleep 0.6
+            xdotool key Return; sleep 0.6
+            # Back on How to play: one back to IQ riddles.
+            xdotool key shift+Tab; sleep 0.2
+            xdotool key Return; sleep 2.5
+            # The board: Menu, then level 1.
+            xdotool key Tab; sleep 0.2; xdotool key Tab; sleep 0.2
+            xdotool key Return; sleep 0.8
+            xdotool type --delay 120 '12'; sleep 0.3
+            xdotool key Return; sleep 0.6
+            xdotool type --delay 120 ' n '; sleep 0.3
+            xdotool key ctrl+a; sleep 0.2; xdotool key ctrl+x; sleep 0.3; xdotool key ctrl+v; sleep 0.3
+            xdotool key Return; sleep 0.8
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        Assert.Equal("riddles", end.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        JsonElement settings = end.RootElement.GetProperty("settings");
+        Assert.Equal(1, settings.GetProperty("17level").GetInt32());
+        // 50, less 3 for the wrong answer, and 2 for the right one.
+        Assert.Equal(49, settings.GetProperty("IQ").GetInt32());
+        JsonElement entry = end.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "/Level 1/Entry");
+        Assert.Equal(" n ", entry.GetProperty("text").GetString());
     }
 
     /// <summary>Clicking level 1 on the riddle board replaces the board with the level's riddle.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twistmind.Game.Cube;
+using Twistmind.Game.Cube.History;
 using Twistmind.Platform.Input;
 
 namespace Twistmind.Game.Tests;
@@ -16,7 +17,7 @@ public sealed class FrameAllocationTests
     // Beside the cube, where the first ray of a press meets nothing: the press orbits.
     private static readonly Vector2 OffCube = new(640, 110);
 
-    public static TheoryData<string> IdleScreens() => new() { "menu", "read-me panel", "other games panel", "cube", "tutorial page", "riddles", "riddle panel" };
+    public static TheoryData<string> IdleScreens() => new() { "menu", "read-me panel", "other games panel", "cube", "tutorial page", "lesson card", "history panel", "replay", "riddles", "riddle panel" };
 
     [Theory]
     [MemberData(nameof(IdleScreens))]
@@ -75,7 +76,7 @@ public sealed class FrameAllocationTests
         game.Runtime.Tick(game.FrameDt, orbiting);
         AssertAllocatesNothing(() => AllocatedOver(game, orbiting, Frames));
 
-        // The pointer moving round the press point: the floating stick is shown and follows it.
+        // The pointer moving round the press point: the view follows the hand.
         game.Runtime.Tick(game.FrameDt, InputSnapshot.Idle);
         InputSnapshot[] stirring = [.. Enumerable.Range(0, 8).Select(i => new InputSnapshot
         {
@@ -90,7 +91,6 @@ public sealed class FrameAllocationTests
                 game.Runtime.Tick(game.FrameDt, stirring[i % stirring.Length]);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         });
-        Assert.True(game.Find("/Hud/Floating Stick").ActiveSelf);
     }
 
     private static GameHarness Open(string screen)
@@ -98,7 +98,7 @@ public sealed class FrameAllocationTests
         GameHarness game = screen switch
         {
             "menu" or "read-me panel" or "other games panel" => GameHarness.Start(0),
-            "cube" or "tutorial page" => GameHarness.Start(1),
+            "cube" or "tutorial page" or "lesson card" or "history panel" or "replay" => GameHarness.Start(1),
             _ => GameHarness.Start(2),
         };
         game.Frame(2);
@@ -115,6 +115,32 @@ public sealed class FrameAllocationTests
             game.Click("/Learn/Contents/Go 1");
             game.Frame(2);
             Assert.True(game.Find("/Learn/Page 1").ActiveInHierarchy);
+        }
+        if (screen == "lesson card")
+        {
+            // The coach's card open on a lesson for a turned cube, its Show me waiting. The turn is
+            // the game's, so the player's clock, which redraws its label each second, stays still.
+            game.Click("/Hud/Coach/Teach Me");
+            game.Component<CubeManager>().PlaySolution([new Game.Cube.Solving.FaceTurn(CubeGrid.Right, 1)]);
+            game.Frame(60);
+            game.Press(Key.H);
+            game.Frame(2);
+            Assert.True(game.Find("/Hud/Lesson").ActiveInHierarchy);
+        }
+        if (screen is "history panel" or "replay")
+        {
+            // A solve to list and to play again, selected.
+            game.Runtime.Get<SolveHistory>().Add(new SolveEntry("2024-05-01T18:30:05Z", 41_270, 5, 0, Penalty.None, "R U F' L2", "L L F U' R'"));
+            game.Click("/Hud/Records/History Button");
+            game.Frame(2);
+            game.Click("/History/Rows/Row1");
+            game.Frame(2);
+        }
+        if (screen == "replay")
+        {
+            game.Click("/History/Replay");
+            game.Frame(2);
+            Assert.True(game.Find("/Replay Cube").ActiveSelf);
         }
         if (screen == "riddle panel")
         {

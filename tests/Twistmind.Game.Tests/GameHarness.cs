@@ -87,6 +87,12 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Press(Key key) => input.PressKey(key);
+
+    /// <summary>Text the keyboard types in the next frame: it goes to the field that has the focus.</summary>
+    public void TypeKeys(string text) => input.TypeText(text);
+
+    /// <summary>The path of the control that has the keyboard focus; null when none has.</summary>
+    public string? FocusedPath => (Runtime.Ui.Focused as Component)?.SceneObject.Path;
     public void Press(Key key, KeyModifiers modifiers) => input.PressKey(new KeyPress(key, modifiers));
     public void Pointer(float x, float y) => input.Pointer = new Vector2(x, y);
     public void Pointer(Vector2 p) => input.Pointer = p;

@@ -43,6 +43,22 @@ public sealed partial class ShippedScenesTests
         Assert.Empty(literals);
     }
 
+    /// <summary>
+    /// The palette and its themes stay small: a theme gives other values to a few base tones and
+    /// the parts that must differ, and the rest follows, so the game's colours are few to review.
+    /// </summary>
+    [Fact]
+    public void The_palette_and_its_themes_hold_at_most_80_colour_values()
+    {
+        int literals = Directory.EnumerateFiles(TwistmindGame.ScenesFolder)
+            .Where(f => f.EndsWith(".palette", StringComparison.Ordinal) || f.EndsWith(".scene", StringComparison.Ordinal) || f.EndsWith(".template", StringComparison.Ordinal))
+            .SelectMany(File.ReadLines)
+            .Where(line => !line.TrimStart().StartsWith('#'))
+            .Sum(line => ColourLiteral().Count(line));
+
+        Assert.InRange(literals, 1, 80);
+    }
+
     [GeneratedRegex("#[0-9A-Fa-f]{6}")]
     private static partial Regex ColourLiteral();
 

@@ -23,6 +23,9 @@ public sealed class CubeReading
 
     internal static CubeReading Unreadable(string problem) => new(null, [], problem);
 
+    /// <summary>True when every centre stands where it started: the solver's faces are the screen's.</summary>
+    public bool AtHome => gameFaces.Length == 6 && gameFaces.Select((screen, face) => screen == face).All(same => same);
+
     /// <summary>The turn on screen that makes the solver's <paramref name="turn"/>: same sense, the face the centre moved to.</summary>
     public FaceTurn OnScreen(FaceTurn turn) => turn with { Face = gameFaces[turn.Face] };
 }

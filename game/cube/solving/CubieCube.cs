@@ -20,6 +20,8 @@ public sealed class CubieCube
     public const int CornerPermCount = 40320; // 8!
     public const int EdgePermCount = 40320;   // 8! (the up and down layers' edges)
     public const int SlicePermCount = 24;     // 4!
+    public const int EdgeQuadCount = 11880;   // 12 * 11 * 10 * 9
+    public const int CornerQuadCount = 1680;  // 8 * 7 * 6 * 5
 
     /// <summary>The slice coordinate when the middle layer's four edges are in the middle layer.</summary>
     public const int SliceHome = 494;
@@ -93,6 +95,21 @@ public sealed class CubieCube
         {
             Then(quarter, scratch);
             scratch.CopyTo(this);
+        }
+    }
+
+    /// <summary>The cube that undoes this one, written into <paramref name="result"/> (another cube).</summary>
+    public void InverseTo(CubieCube result)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            result.Corners[Corners[i]] = (byte)i;
+            result.CornerTwists[Corners[i]] = (byte)((3 - CornerTwists[i]) % 3);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            result.Edges[Edges[i]] = (byte)i;
+            result.EdgeFlips[Edges[i]] = EdgeFlips[i];
         }
     }
 
@@ -219,6 +236,70 @@ public sealed class CubieCube
                 Edges[slot] = slice[slot] ? nextSlice++ : nextOther++;
                 EdgeFlips[slot] = 0;
             }
+        }
+    }
+
+    /// <summary>
+    /// Where the four edges numbered from <paramref name="first"/> stand and in what order: the rank
+    /// of their set of slots (as <see cref="Slice"/> ranks it) times 24, plus the rank of their
+    /// order. A turn changes it the same way whichever four edges it follows, so one move table
+    /// serves the up layer's, the down layer's and the middle layer's edges.
+    /// </summary>
+    public int EdgeQuad(int first) => Quad(Edges, first);
+
+    /// <summary>Puts the four edges from <paramref name="first"/> where <paramref name="value"/> says, the others in order in the other slots, none flipped.</summary>
+    public void SetEdgeQuad(int first, int value) => SetQuad(Edges, EdgeFlips, first, value);
+
+    /// <summary>Where the four corners from <paramref name="first"/> stand and in what order, as <see cref="EdgeQuad"/> for edges.</summary>
+    public int CornerQuad(int first) => Quad(Corners, first);
+
+    public void SetCornerQuad(int first, int value) => SetQuad(Corners, CornerTwists, first, value);
+
+    private static int Quad(byte[] pieces, int first)
+    {
+        int rank = 0, k = 0;
+        Span<byte> order = stackalloc byte[4];
+        for (int slot = 0; slot < pieces.Length; slot++)
+        {
+            int piece = pieces[slot] - first;
+            if (piece is >= 0 and < 4)
+            {
+                order[k++] = (byte)piece;
+                rank += Binomial(slot, k);
+            }
+        }
+        return rank * 24 + Rank(order);
+    }
+
+    private static void SetQuad(byte[] pieces, byte[] orientations, int first, int value)
+    {
+        Span<byte> order = stackalloc byte[4];
+        Unrank(order, value % 24, first);
+        Span<bool> taken = stackalloc bool[pieces.Length];
+        int rank = value / 24;
+        for (int k = 4, slot = pieces.Length - 1; k > 0; slot--)
+        {
+            if (Binomial(slot, k) <= rank)
+            {
+                rank -= Binomial(slot, k);
+                taken[slot] = true;
+                k--;
+            }
+        }
+        int next = 0, other = 0;
+        for (int slot = 0; slot < pieces.Length; slot++)
+        {
+            if (taken[slot])
+            {
+                pieces[slot] = order[next++];
+            }
+            else
+            {
+                if (other == first)
+                    other += 4;
+                pieces[slot] = (byte)other++;
+            }
+            orientations[slot] = 0;
         }
     }
 

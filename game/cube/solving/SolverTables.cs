@@ -1,47 +1,133 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Twistmind.Game.Cube.Solving;
 
 /// <summary>
-/// The move and distance tables of the two-phase search, built by the game itself from the face
-/// turns. Phase one works on corner twist, edge flip and which slots hold the middle layer's
-/// edges; phase two, within the turns that keep those solved (up and down turns, half turns of
-/// the other faces), on corner order, the up and down layers' edge order and the middle layer's
-/// edge order. A distance table holds, for a pair of coordinates, the fewest turns that solve both.
+/// The tables of the two-phase search, built by the game itself from the face turns and the
+/// cube's symmetries. Names follow one scheme: <c>XMove</c> is where a turn takes coordinate X
+/// (<c>[x * turns + turn]</c>), <c>XConj</c> the image of X under a symmetry
+/// (<c>[symmetry * count + x]</c>), <c>XDistance</c> how many turns at least solve X.
+/// <para>
+/// Phase one works on corner twist, edge flip and which slots hold the middle layer's edges. Its
+/// distance table holds the exact number of turns into the group of phase two for every state:
+/// one entry per class of flip and slice under the sixteen up-down symmetries, times the twist,
+/// 64,430 × 2,187 entries, each the distance modulo 3 (a turn changes the distance by at most one,
+/// so the search knows the rest), five to a byte.
+/// </para>
+/// <para>
+/// Phase two, within the turns that keep that group (up and down turns, half turns of the
+/// others), works on the corners' order and on where the up layer's, the down layer's and the
+/// middle layer's four edges stand, in what order; the corners and the three groups of edges are
+/// followed through phase one too, so phase two starts without replaying turns. Its distances:
+/// the corners with the up layer's edges (one entry per class of corner orders under the eight
+/// symmetries that keep the up face up; the down layer's edges are read from the same table
+/// upside down), the corners with the middle layer's order, and the up and down layers' edges
+/// with the middle layer's order.
+/// </para>
 /// </summary>
-public sealed class SolverTables
+public sealed partial class SolverTables
 {
     public const int AllTurns = 18;
+    public const int PhaseTwoTurnCount = 10;
 
     /// <summary>The turns of phase two, as indices among the 18: every up and down turn, half turns of the rest.</summary>
     public static readonly int[] PhaseTwoTurns = [0, 1, 2, 3, 4, 5, 7, 10, 13, 16];
 
+    /// <summary>Classes of flip and slice under the sixteen symmetries.</summary>
+    public const int FlipSliceClassCount = 64430;
+
+    /// <summary>Classes of the slice coordinate alone under the sixteen symmetries.</summary>
+    public const int SliceClassCount = 45;
+
+    /// <summary>Classes of the corners' order under the eight symmetries that keep the up face up.</summary>
+    public const int CornerClassCount = 5240;
+
+    /// <summary>Four edges of the up or down layer in that layers' eight slots: 8 × 7 × 6 × 5 places and orders.</summary>
+    public const int LayerQuadCount = 1680;
+
+    public const long PhaseOneEntries = (long)FlipSliceClassCount * CubieCube.TwistCount;
+    public const int CornerEdgeEntries = CornerClassCount * LayerQuadCount;
+
     public readonly ushort[] TwistMove = new ushort[CubieCube.TwistCount * AllTurns];
     public readonly ushort[] FlipMove = new ushort[CubieCube.FlipCount * AllTurns];
     public readonly ushort[] SliceMove = new ushort[CubieCube.SliceCount * AllTurns];
+    public readonly ushort[] CornerQuadMove = new ushort[CubieCube.CornerQuadCount * AllTurns];
+    public readonly ushort[] EdgeQuadMove = new ushort[CubieCube.EdgeQuadCount * AllTurns];
 
-    // Phase two's move tables are indexed by the position of the turn in PhaseTwoTurns.
-    public readonly ushort[] CornerPermMove = new ushort[CubieCube.CornerPermCount * 10];
-    public readonly ushort[] EdgePermMove = new ushort[CubieCube.EdgePermCount * 10];
-    public readonly ushort[] SlicePermMove = new ushort[CubieCube.SlicePermCount * 10];
+    /// <summary>The corners' order from where the up layer's four corners stand and the down layer's order: <c>[upQuad * 24 + downOrder]</c>.</summary>
+    public readonly ushort[] CornerMerge = new ushort[CubieCube.CornerQuadCount * 24];
 
-    public readonly byte[] TwistSliceDistance = new byte[CubieCube.TwistCount * CubieCube.SliceCount];
-    public readonly byte[] FlipSliceDistance = new byte[CubieCube.FlipCount * CubieCube.SliceCount];
+    /// <summary>The up and down layers' edges' order from where the up layer's edges stand and the down layer's order, the middle layer's edges at home.</summary>
+    public readonly ushort[] EdgeMerge = new ushort[LayerQuadCount * 24];
+
+    // Phase two's tables are indexed by the turn's place in PhaseTwoTurns.
+    public readonly ushort[] CornerMove = new ushort[CubieCube.CornerPermCount * PhaseTwoTurnCount];
+    public readonly byte[] SliceOrderMove = new byte[CubieCube.SlicePermCount * PhaseTwoTurnCount];
+
+    public readonly ushort[] TwistConj = new ushort[Symmetries.Count * CubieCube.TwistCount];
+
+    // The flip-slice class of a state, in two steps: the symmetry SliceSymmetry[slice] takes the
+    // slice to its class's representative, changing the flip to FlipConj ^ SliceFlipMask; then
+    // FlipSliceClass[sliceClass * 2048 + thatFlip] holds the class (high bits) and the symmetry
+    // among those that keep the representative slice (low four bits) that finishes the job.
+    public readonly byte[] SliceSymmetry = new byte[CubieCube.SliceCount];
+    public readonly byte[] SliceClass = new byte[CubieCube.SliceCount];
+    public readonly ushort[] FlipConj = new ushort[Symmetries.Count * CubieCube.FlipCount];
+    public readonly ushort[] SliceFlipMask = new ushort[Symmetries.Count * CubieCube.SliceCount];
+    public readonly uint[] FlipSliceClass = new uint[SliceClassCount * CubieCube.FlipCount];
+
+    /// <summary>Turns at least to bring flip and slice home, by flip-slice class: a quick bound read before the exact table.</summary>
+    public readonly byte[] FlipSliceDistance = new byte[FlipSliceClassCount];
+
+    /// <summary>
+    /// Turns at least to bring twist and slice home, by slice class:
+    /// <c>[SliceClass[slice] * 2187 + TwistConj[SliceSymmetry[slice] * 2187 + twist]]</c>.
+    /// </summary>
+    public readonly byte[] TwistSliceClassDistance = new byte[SliceClassCount * CubieCube.TwistCount];
+
+    /// <summary>Five base-3 digits a byte, lowest first: <c>[flipSliceClass * 2187 + twist]</c>, the distance mod 3 (padded to whole words for building).</summary>
+    public readonly byte[] PhaseOneDistance = new byte[((PhaseOneEntries + 4) / 5 + 3) / 4 * 4];
+
+    /// <summary>The corner class (high bits) and the symmetry among the first eight that takes the corners' order to its representative (low three bits).</summary>
+    public readonly ushort[] CornerClass = new ushort[CubieCube.CornerPermCount];
+
+    /// <summary>The corners' order of the cube turned upside down (symmetry 8: a half turn about the front-back axis).</summary>
+    public readonly ushort[] CornerUpsideDown = new ushort[CubieCube.CornerPermCount];
+
+    /// <summary>Where the up layer's edges stand after each of the eight symmetries that keep the up face up.</summary>
+    public readonly ushort[] LayerQuadConj = new ushort[8 * LayerQuadCount];
+
+    /// <summary>Where the up layer's edges stand after turning the cube upside down, from where the down layer's stood.</summary>
+    public readonly ushort[] LayerQuadUpsideDown = new ushort[LayerQuadCount];
+
+    /// <summary>
+    /// Phase two's turns on corner classes: <c>[cornerClass * 10 + turn]</c> holds
+    /// <c>CornerClass</c> of the class's representative after the turn.
+    /// </summary>
+    public readonly ushort[] CornerClassMove = new ushort[CornerClassCount * PhaseTwoTurnCount];
+
+    /// <summary><c>CornerClass</c> of each class's representative turned upside down.</summary>
+    public readonly ushort[] CornerClassUpsideDown = new ushort[CornerClassCount];
+
+    /// <summary>Phase two's turns on where four edges of the up and down layers stand: <c>[quad * 10 + turn]</c>.</summary>
+    public readonly ushort[] LayerQuadMove = new ushort[LayerQuadCount * PhaseTwoTurnCount];
+
+    /// <summary>Two four-bit entries a byte: <c>[cornerClass * 1680 + upQuad]</c>.</summary>
+    public readonly byte[] CornerEdgeDistance = new byte[(CornerEdgeEntries + 1) / 2];
+
     public readonly byte[] CornerSliceDistance = new byte[CubieCube.CornerPermCount * CubieCube.SlicePermCount];
     public readonly byte[] EdgeSliceDistance = new byte[CubieCube.EdgePermCount * CubieCube.SlicePermCount];
 
-    private static readonly string Magic = BitConverter.IsLittleEndian ? "TMSOLV1L" : "TMSOLV1B";
-    private const int HashLength = 32;
+    private static readonly string Magic = "TMSOLV2L";
 
-    /// <summary>The exact length of a saved table file.</summary>
-    public static int FileLength => Magic.Length + PayloadLength + HashLength;
-
-    private const int PayloadLength =
-        (CubieCube.TwistCount + CubieCube.FlipCount + CubieCube.SliceCount) * AllTurns * sizeof(ushort)
-        + (CubieCube.CornerPermCount + CubieCube.EdgePermCount + CubieCube.SlicePermCount) * 10 * sizeof(ushort)
-        + (CubieCube.TwistCount + CubieCube.FlipCount) * CubieCube.SliceCount
-        + (CubieCube.CornerPermCount + CubieCube.EdgePermCount) * CubieCube.SlicePermCount;
+    /// <summary>
+    /// SHA-256 of the file of the tables this build makes (<see cref="ToFile"/>). The tables are
+    /// fully determined by the code, so a cached file is used only when it hashes to exactly this:
+    /// a file that was damaged, cut short, crafted or written by another version is rebuilt.
+    /// </summary>
+    public const string FileHash = "bed7b03bed85b84beaff0a3c8a0aebc4700fb781dabe156cde6ae467cf3bdf3c";
 
     private SolverTables()
     {
@@ -49,166 +135,228 @@ public sealed class SolverTables
 
     public static SolverTables Build()
     {
+        // Each step on all cores, or beside the others that need nothing from it.
         var tables = new SolverTables();
-        tables.BuildMoves();
-        tables.BuildDistances();
+        (int[] Representatives, ushort[] Keeping) flipSlices = ([], []);
+        (int[] Representatives, byte[] Keeping) corners = ([], []);
+        Parallel.Invoke(tables.BuildMoves, () => flipSlices = tables.BuildFlipSliceClasses(), () => corners = tables.BuildCornerClasses());
+        Parallel.Invoke(
+            () => tables.BuildPhaseTwoDistances(corners.Representatives, corners.Keeping),
+            () => tables.BuildPhaseOneBounds(flipSlices.Representatives));
+        tables.BuildPhaseOneDistance(flipSlices.Representatives, flipSlices.Keeping);
         return tables;
     }
 
-    private void BuildMoves()
+    /// <summary>The flip-slice class of a state and the symmetry that takes it to the class's representative.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ClassOf(int flip, int slice, out int symmetry)
     {
-        var quarters = new CubieCube[6];
-        for (int f = 0; f < 6; f++)
-            quarters[f] = CubeGeometry.QuarterTurn(f);
-        var cube = CubieCube.Solved();
-        var a = new CubieCube();
-        var b = new CubieCube();
-
-        for (int c = 0; c < CubieCube.TwistCount; c++)
-        {
-            cube.Twist = c;
-            EachTurn(cube, quarters, a, b, true, (t, r) => TwistMove[c * AllTurns + t] = (ushort)r.Twist);
-        }
-        for (int c = 0; c < CubieCube.FlipCount; c++)
-        {
-            cube.Flip = c;
-            EachTurn(cube, quarters, a, b, false, (t, r) => FlipMove[c * AllTurns + t] = (ushort)r.Flip);
-        }
-        for (int c = 0; c < CubieCube.SliceCount; c++)
-        {
-            cube.Slice = c;
-            EachTurn(cube, quarters, a, b, false, (t, r) => SliceMove[c * AllTurns + t] = (ushort)r.Slice);
-        }
-
-        CubieCube.Solved().CopyTo(cube);
-        for (int c = 0; c < CubieCube.CornerPermCount; c++)
-        {
-            cube.CornerPerm = c;
-            EachTurn(cube, quarters, a, b, true, (t, r) => Store(CornerPermMove, c, t, r.CornerPerm));
-        }
-        for (int c = 0; c < CubieCube.EdgePermCount; c++)
-        {
-            cube.EdgePerm = c;
-            EachTurn(cube, quarters, a, b, false, (t, r) => Store(EdgePermMove, c, t, r.EdgePerm));
-        }
-        CubieCube.Solved().CopyTo(cube);
-        for (int c = 0; c < CubieCube.SlicePermCount; c++)
-        {
-            cube.SlicePerm = c;
-            EachTurn(cube, quarters, a, b, false, (t, r) => Store(SlicePermMove, c, t, r.SlicePerm));
-        }
+        int first = SliceSymmetry[slice];
+        int flipThen = FlipConj[first * CubieCube.FlipCount + flip] ^ SliceFlipMask[first * CubieCube.SliceCount + slice];
+        uint entry = FlipSliceClass[SliceClass[slice] * CubieCube.FlipCount + flipThen];
+        symmetry = Symmetries.Product[(entry & 15) * Symmetries.Count + first];
+        return (int)(entry >> 4);
     }
 
-    private static void Store(ushort[] table, int coordinate, int turn, int value)
+    /// <summary>The distance into phase two's group, modulo 3.</summary>
+    public int PhaseOneModulo(int twist, int flip, int slice) => Digit(PhaseOneDistance, PhaseOneIndex(twist, flip, slice));
+
+    /// <summary>Where a state's entry stands in <see cref="PhaseOneDistance"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public long PhaseOneIndex(int twist, int flip, int slice)
     {
-        int i = Array.IndexOf(PhaseTwoTurns, turn);
-        if (i >= 0)
-            table[coordinate * 10 + i] = (ushort)value;
+        int flipSlice = ClassOf(flip, slice, out int symmetry);
+        return (long)flipSlice * CubieCube.TwistCount + TwistConj[symmetry * CubieCube.TwistCount + twist];
     }
 
-    /// <summary>Calls <paramref name="record"/> with each of the 18 turns applied to <paramref name="start"/> (corners or edges only).</summary>
-    private static void EachTurn(CubieCube start, CubieCube[] quarters, CubieCube a, CubieCube b, bool corners, Action<int, CubieCube> record)
+    /// <summary>How many turns at least solve the corners with the up layer's edges, read through the corners' class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int CornersWithUpEdges(int corners, int upEdges)
     {
-        for (int f = 0; f < 6; f++)
+        int entry = CornerClass[corners];
+        return Nibble(CornerEdgeDistance, (entry >> 3) * LayerQuadCount + LayerQuadConj[(entry & 7) * LayerQuadCount + upEdges]);
+    }
+
+    /// <summary>The same for the down layer's edges: upside down they are the up layer's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int CornersWithDownEdges(int corners, int downEdges) =>
+        CornersWithUpEdges(CornerUpsideDown[corners], LayerQuadUpsideDown[downEdges]);
+
+    /// <summary>The five base-3 digits of every byte value, lowest first (values from 243 up never occur in good tables).</summary>
+    private static readonly byte[] Digits = Enumerable.Range(0, 256 * 5).Select(i => (byte)(i / 5 / (int)Math.Pow(3, i % 5) % 3)).ToArray();
+
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int Digit(byte[] table, long index)
+    {
+        long at = index / 5;
+        return Digits[table[at] * 5 + (int)(index - at * 5)];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int Nibble(byte[] table, int index) => table[index >> 1] >> ((index & 1) << 2) & 15;
+
+    /// <summary>
+    /// The exact number of turns that take the state into phase two's group: walking down, every
+    /// state but the goal has a neighbour one nearer, whose entry is one less modulo 3. Tables that
+    /// say otherwise are damaged; that is reported, never searched.
+    /// </summary>
+    public int PhaseOneDepth(int twist, int flip, int slice)
+    {
+        Span<int> depth = stackalloc int[1];
+        PhaseOneDepths([twist], [flip], [slice], depth);
+        return depth[0];
+    }
+
+    /// <summary>
+    /// <see cref="PhaseOneDepth"/> of several states at once, walking down side by side. A step
+    /// tries the neighbours the quick bounds put nearest first, a few at a time for all the
+    /// states together: the entries lie far apart, and read together they are fetched together.
+    /// </summary>
+    public void PhaseOneDepths(ReadOnlySpan<int> twists, ReadOnlySpan<int> flips, ReadOnlySpan<int> slices, Span<int> depths)
+    {
+        const int batch = 6;
+        int count = depths.Length;
+        Span<int> twist = stackalloc int[count], flip = stackalloc int[count], slice = stackalloc int[count];
+        Span<int> nearer = stackalloc int[count], step = stackalloc int[count];
+        Span<int> order = stackalloc int[count * AllTurns];
+        Span<long> entries = stackalloc long[count * AllTurns];
+        Span<int> bounds = stackalloc int[AllTurns];
+        twists.CopyTo(twist);
+        flips.CopyTo(flip);
+        slices.CopyTo(slice);
+        depths.Clear();
+        for (int steps = 0; ; steps++)
         {
-            start.CopyTo(a);
-            for (int q = 0; q < 3; q++)
+            bool walking = false;
+            for (int i = 0; i < count; i++)
             {
-                if (corners)
-                    a.CornersThen(quarters[f], b);
-                else
-                    a.EdgesThen(quarters[f], b);
-                (a, b) = (b, a);
-                record(f * 3 + q, a);
-            }
-        }
-    }
-
-    private void BuildDistances()
-    {
-        int[] all = Enumerable.Range(0, AllTurns).ToArray();
-        int[] two = Enumerable.Range(0, 10).ToArray();
-        Distances(TwistSliceDistance, CubieCube.SliceCount, TwistMove, SliceMove, AllTurns, all, CubieCube.SliceHome);
-        Distances(FlipSliceDistance, CubieCube.SliceCount, FlipMove, SliceMove, AllTurns, all, CubieCube.SliceHome);
-        Distances(CornerSliceDistance, CubieCube.SlicePermCount, CornerPermMove, SlicePermMove, 10, two, 0);
-        Distances(EdgeSliceDistance, CubieCube.SlicePermCount, EdgePermMove, SlicePermMove, 10, two, 0);
-    }
-
-    /// <summary>Breadth-first from the solved pair (0, <paramref name="home"/>) over the pairs (first, second).</summary>
-    private static void Distances(byte[] distance, int secondCount, ushort[] firstMove, ushort[] secondMove, int stride, int[] turns, int home)
-    {
-        Array.Fill(distance, byte.MaxValue);
-        var queue = new int[distance.Length];
-        int head = 0, tail = 0;
-        distance[home] = 0;
-        queue[tail++] = home;
-        while (head < tail)
-        {
-            int index = queue[head++];
-            int first = index / secondCount, second = index % secondCount;
-            byte next = (byte)(distance[index] + 1);
-            foreach (int t in turns)
-            {
-                int to = firstMove[first * stride + t] * secondCount + secondMove[second * stride + t];
-                if (distance[to] == byte.MaxValue)
+                step[i] = -1;
+                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
+                    continue;
+                walking = true;
+                nearer[i] = (PhaseOneModulo(twist[i], flip[i], slice[i]) + 2) % 3;
+                Span<int> turns = order.Slice(i * AllTurns, AllTurns);
+                for (int turn = 0; turn < AllTurns; turn++)
                 {
-                    distance[to] = next;
-                    queue[tail++] = to;
+                    int t = TwistMove[twist[i] * AllTurns + turn], f = FlipMove[flip[i] * AllTurns + turn], s = SliceMove[slice[i] * AllTurns + turn];
+                    entries[i * AllTurns + turn] = PhaseOneIndex(t, f, s);
+                    bounds[turn] = Math.Max(FlipSliceDistance[ClassOf(f, s, out _)], TwistSliceBound(t, s));
+                    // Insertion by bound, nearest first.
+                    int at = turn;
+                    for (; at > 0 && bounds[turns[at - 1]] > bounds[turn]; at--)
+                        turns[at] = turns[at - 1];
+                    turns[at] = turn;
                 }
             }
+            if (!walking)
+                return;
+            if (steps == 12)
+                throw new InvalidDataException("the solver's tables are damaged");
+            for (int from = 0; from < AllTurns; from += batch)
+            {
+                bool stepping = false;
+                for (int i = 0; i < count; i++)
+                {
+                    if (step[i] >= 0 || (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome))
+                        continue;
+                    for (int k = from; k < from + batch && step[i] < 0; k++)
+                    {
+                        int turn = order[i * AllTurns + k];
+                        if (Digit(PhaseOneDistance, entries[i * AllTurns + turn]) == nearer[i])
+                            step[i] = turn;
+                    }
+                    stepping |= step[i] < 0;
+                }
+                if (!stepping)
+                    break;
+            }
+            for (int i = 0; i < count; i++)
+            {
+                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
+                    continue;
+                if (step[i] < 0)
+                    throw new InvalidDataException("the solver's tables are damaged");
+                int turn = step[i];
+                (twist[i], flip[i], slice[i]) = (TwistMove[twist[i] * AllTurns + turn], FlipMove[flip[i] * AllTurns + turn], SliceMove[slice[i] * AllTurns + turn]);
+                depths[i]++;
+            }
         }
     }
+
+    /// <summary>The quick bound of twist and slice, read through the slice's class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int TwistSliceBound(int twist, int slice) =>
+        TwistSliceClassDistance[SliceClass[slice] * CubieCube.TwistCount + TwistConj[SliceSymmetry[slice] * CubieCube.TwistCount + twist]];
 
     private Array[] Arrays() =>
     [
-        TwistMove, FlipMove, SliceMove, CornerPermMove, EdgePermMove, SlicePermMove,
-        TwistSliceDistance, FlipSliceDistance, CornerSliceDistance, EdgeSliceDistance,
+        TwistMove, FlipMove, SliceMove, CornerQuadMove, EdgeQuadMove, CornerMerge, EdgeMerge, CornerMove, SliceOrderMove,
+        TwistConj, SliceSymmetry, SliceClass, FlipConj, SliceFlipMask, FlipSliceClass,
+        FlipSliceDistance, TwistSliceClassDistance, PhaseOneDistance,
+        CornerClass, CornerUpsideDown, LayerQuadConj, LayerQuadUpsideDown, CornerClassMove, CornerClassUpsideDown, LayerQuadMove, CornerEdgeDistance,
+        CornerSliceDistance, EdgeSliceDistance,
     ];
 
-    private static Span<byte> Bytes(Array table) =>
-        table is ushort[] words ? MemoryMarshal.AsBytes(words.AsSpan()) : ((byte[])table).AsSpan();
-
-    /// <summary>The tables as a file: a marker, the tables, and a SHA-256 of the tables.</summary>
-    public byte[] ToFile()
+    private static Span<byte> Bytes(Array table) => table switch
     {
-        var file = new byte[FileLength];
-        int at = 0;
-        foreach (char c in Magic)
-            file[at++] = (byte)c;
+        ushort[] words => MemoryMarshal.AsBytes(words.AsSpan()),
+        uint[] words => MemoryMarshal.AsBytes(words.AsSpan()),
+        _ => ((byte[])table).AsSpan(),
+    };
+
+    /// <summary>All the tables' bytes, in memory as on disk.</summary>
+    public long ByteCount => Arrays().Sum(a => (long)Bytes(a).Length);
+
+    /// <summary>Writes the tables' file: a marker, then the tables as they lie in memory (little-endian).</summary>
+    public void Write(Stream stream)
+    {
+        stream.Write(Magic.Select(c => (byte)c).ToArray());
         foreach (Array table in Arrays())
-        {
-            Bytes(table).CopyTo(file.AsSpan(at));
-            at += Bytes(table).Length;
-        }
-        SHA256.HashData(file.AsSpan(Magic.Length, PayloadLength), file.AsSpan(at));
-        return file;
+            stream.Write(Bytes(table));
     }
 
-    /// <summary>The tables of a saved file, or null when it is not one: wrong length, marker or checksum.</summary>
-    public static SolverTables? FromFile(ReadOnlySpan<byte> file)
+    public byte[] ToFile()
     {
-        if (file.Length != FileLength)
+        using var memory = new MemoryStream();
+        Write(memory);
+        return memory.ToArray();
+    }
+
+    /// <summary>The SHA-256 of a file, as lower-case hex.</summary>
+    public static string HashOf(ReadOnlySpan<byte> file) => Convert.ToHexStringLower(SHA256.HashData(file));
+
+    /// <summary>
+    /// The tables of a file, or null unless it is exactly the file this build makes: its marker,
+    /// its length and <see cref="FileHash"/>. The tables are read straight into place and hashed on
+    /// the way, so reading never holds a second copy. A big-endian machine never matches, so it
+    /// builds its tables every time rather than read them wrong.
+    /// </summary>
+    public static SolverTables? Read(Stream stream)
+    {
+        if (!BitConverter.IsLittleEndian)
+            return null;
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> marker = stackalloc byte[Magic.Length];
+        if (stream.ReadAtLeast(marker, marker.Length, throwOnEndOfStream: false) != marker.Length)
             return null;
         for (int i = 0; i < Magic.Length; i++)
         {
-            if (file[i] != Magic[i])
+            if (marker[i] != Magic[i])
                 return null;
         }
-        ReadOnlySpan<byte> payload = file.Slice(Magic.Length, PayloadLength);
-        Span<byte> hash = stackalloc byte[HashLength];
-        SHA256.HashData(payload, hash);
-        if (!hash.SequenceEqual(file[(Magic.Length + PayloadLength)..]))
-            return null;
+        hash.AppendData(marker);
 
         var tables = new SolverTables();
-        int at = 0;
         foreach (Array table in tables.Arrays())
         {
             Span<byte> target = Bytes(table);
-            payload.Slice(at, target.Length).CopyTo(target);
-            at += target.Length;
+            if (stream.ReadAtLeast(target, target.Length, throwOnEndOfStream: false) != target.Length)
+                return null;
+            hash.AppendData(target);
         }
-        return tables;
+        if (stream.ReadByte() >= 0)
+            return null;
+        return Convert.ToHexStringLower(hash.GetHashAndReset()) == FileHash ? tables : null;
     }
-
 }

@@ -14,9 +14,9 @@ internal sealed class CubeRig : IDisposable
 {
     public const int CubeScene = 1;
 
-    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null, ISettingsStore? settings = null)
+    public CubeRig(int seed = 1, double frameDt = 1.0 / 60.0, Vector2? screen = null, ISettingsStore? settings = null, Platform.ServiceSet? services = null)
     {
-        Game = GameHarness.Start(buildIndex: CubeScene, settings: settings, seed: seed, frameDt: frameDt, screen: screen);
+        Game = GameHarness.Start(buildIndex: CubeScene, settings: settings, seed: seed, frameDt: frameDt, screen: screen, services: services);
         Game.Frame();
     }
 
@@ -65,6 +65,14 @@ internal sealed class CubeRig : IDisposable
     /// <summary>The pixel at the centre of the piece's sticker that faces <paramref name="outward"/>.</summary>
     public Vector2 StickerPixel((int X, int Y, int Z) cell, Vector3 outward) =>
         ScreenPoint(StickerFacing(PieceAt(cell.X, cell.Y, cell.Z), outward)!.Position);
+
+    /// <summary>Puts the view at <paramref name="angles"/> (yaw and tilt in degrees) at once, without easing.</summary>
+    public void ViewAt(Vector2 angles)
+    {
+        Twistmind.Game.View.OrbitView view = Pointer.View;
+        view.Target = view.Shown = angles;
+        view.Step(0);
+    }
 
     public static object? Call(object target, string method, params object[] args) =>
         target.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.Invoke(target, args);

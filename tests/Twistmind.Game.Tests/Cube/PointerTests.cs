@@ -39,7 +39,19 @@ public sealed class PointerTests
 
     private static List<SceneObject> Collected(CubeRig rig) => rig.Pointer.Collected.ToList();
 
-    private static Vector3 Orbit(CubeRig rig) => rig.Pointer.Orbit;
+    private static Vector2 Orbit(CubeRig rig) => rig.Pointer.OrbitAngles;
+
+    /// <summary>Presses at <paramref name="from"/> and moves the pointer toward <paramref name="to"/> in steps of <paramref name="step"/> pixels, one physics step each.</summary>
+    private static void DragTo(CubeRig rig, Vector2 from, Vector2 to, float step = 3f)
+    {
+        rig.Game.Pointer(from);
+        rig.Game.Down();
+        rig.Game.Frame();
+        float length = Vector2.Distance(from, to);
+        for (float d = step; d < length; d += step)
+            At(rig, from + (to - from) * (d / length));
+        At(rig, to);
+    }
 
     [Theory]
     [InlineData(1280, 720)]
@@ -95,137 +107,118 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_drag_across_the_top_row_and_over_the_edge_turns_the_up_layer_after_it()
+    public void A_drag_along_a_row_turns_it_once_its_direction_is_clear_and_nothing_more_in_that_press()
     {
         using CubeRig rig = NewRig();
         SceneObject first = rig.PieceAt(0, 0, 0);
-        Vector2[] path =
-        [
-            rig.StickerPixel((0, 0, 0), Front),
-            rig.StickerPixel((0, 0, 1), Front),
-            rig.StickerPixel((0, 0, 2), Front),
-            rig.StickerPixel((-1, 0, 2), Right),
-        ];
+        Vector2 from = rig.StickerPixel((0, 0, 0), Front), next = rig.StickerPixel((0, 0, 1), Front);
+        Vector2[] onward = [next, rig.StickerPixel((0, 0, 2), Front), rig.StickerPixel((-1, 0, 2), Right), rig.StickerPixel((-2, -1, 2), Right), from];
+        // The sticker is 0.86 of the distance between sticker centres.
+        float third = Vector2.Distance(from, next) * 0.86f / 3f;
+        rig.Game.Pointer(from);
         rig.Game.Down();
-        foreach (Vector2 pixel in path)
-            At(rig, pixel);
-        Assert.Equal(4, Collected(rig).Count);
+        rig.Game.Frame();
+        Vector2 along = Vector2.Normalize(next - from);
+        At(rig, from + along * (third - 2f));
         Assert.False(rig.Cube.IsTurning);
-
-        // The next step with a hit hands the swipe over; the rest of the press does nothing more.
-        At(rig, rig.StickerPixel((-2, 0, 2), Right));
+        At(rig, from + along * (third + 2f));
         Assert.True(rig.Cube.IsTurning);
-        Assert.Empty(Collected(rig));
+        // The layer a swipe over the row turns, with the line a swipe writes.
         Assert.Equal(["uppieces"], rig.Game.LogLines);
-        foreach (Vector2 pixel in path)
+
+        // On along the row, over the edge and back again: the press turns nothing more.
+        foreach (Vector2 pixel in onward)
             At(rig, pixel);
-        Assert.Empty(Collected(rig));
         rig.Game.Up();
         rig.UntilIdle();
+        rig.Game.Frame(12);
 
         Assert.Equal((0, 0, 2), CubeRig.Cell(first));
+        Assert.Equal(1, rig.Stats.Turns);
         Assert.Equal(["uppieces"], rig.Game.LogLines);
-        Assert.Equal((-90f, 0f, 0f), (Orbit(rig).X, Orbit(rig).Y, Orbit(rig).Z));
+        Assert.Equal(new Vector2(-90, 0), Orbit(rig));
+        Assert.All(rig.Cube.Pieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
     }
 
     [Fact]
-    public void A_press_that_starts_off_the_cube_orbits_and_never_collects()
+    public void A_click_or_a_drag_shorter_than_a_third_of_a_sticker_turns_nothing_even_across_a_border()
     {
         using CubeRig rig = NewRig();
-        rig.Game.Axes(1, 0);
-        rig.Game.Down();
-        At(rig, OffCube);
-        At(rig, OffCube);
-        Assert.Equal(-80f, Orbit(rig).X);
-        rig.Game.Axes(0, -1);
-        At(rig, OffCube);
-        Assert.Equal((-80f, -5f), (Orbit(rig).X, Orbit(rig).Y));
-
-        // Moved over the cube, the press collects nothing: the pointer now drives the orbit as a
-        // stick centred where the press began.
-        foreach ((int, int, int) cell in new[] { (0, 0, 0), (0, 0, 1), (0, 0, 2) })
-            At(rig, rig.StickerPixel(cell, Front));
-        Assert.Empty(Collected(rig));
-        Assert.NotEqual((-80f, -5f), (Orbit(rig).X, Orbit(rig).Y));
-        Vector3 reached = Orbit(rig);
-
-        // Released, the stick is not read; the pivot settles on the angles that were reached.
+        Vector2 a = rig.StickerPixel((0, -1, 0), Front), b = rig.StickerPixel((0, -1, 1), Front);
+        // From just before the border to just past it: two pieces, a quarter of a sticker.
+        Vector2 border = (a + b) / 2, along = Vector2.Normalize(b - a);
+        float quarter = Vector2.Distance(a, b) * 0.86f / 4f;
+        DragTo(rig, border - along * quarter / 2, border + along * quarter / 2, step: 1f);
+        Assert.Equal(2, Collected(rig).Count);
         rig.Game.Up();
-        rig.Game.Axes(1, 1);
-        rig.Game.Frame(200);
-        Assert.Equal(reached, Orbit(rig));
-        Quaternion pivot = rig.Game.Find("/Pivot").Rotation;
-        Assert.True(MathF.Abs(Quaternion.Dot(pivot, Rotation.Euler(reached.Y, reached.X, 0))) > 0.99999f);
+        rig.Game.Frame(12);
+        // And a plain click.
+        rig.Game.Pointer(a);
+        rig.Game.Down();
+        rig.Game.Frame(3);
+        rig.Game.Up();
+        rig.Game.Frame(12);
+
         Assert.True(rig.Idle);
         Assert.True(rig.Complete());
+        Assert.Equal(0, rig.Stats.Turns);
     }
 
-    [Fact]
-    public void A_press_off_the_cube_is_a_floating_stick_gentle_near_its_centre()
+    /// <summary>The unit direction on screen, at <paramref name="cell"/>'s front sticker, of the bisector between its row (toward +z) and its column (toward -y).</summary>
+    private static Vector2 FrontBisector(CubeRig rig, (int X, int Y, int Z) cell)
+    {
+        Vector2 here = rig.StickerPixel(cell, Front);
+        Vector2 row = Vector2.Normalize(rig.StickerPixel((cell.X, cell.Y, cell.Z + 1), Front) - here);
+        Vector2 column = Vector2.Normalize(rig.StickerPixel((cell.X, cell.Y - 1, cell.Z), Front) - here);
+        return Vector2.Normalize(row + column);
+    }
+
+    /// <summary>
+    /// Drags from the front's top-left sticker whose direction names neither line through it when
+    /// it is read, a third of a sticker on: along the bisector of its row and its column, and round
+    /// a wide curve that sets off that way. Each ends as the pieces it crossed say, handed to the
+    /// cube as a drag or a swipe.
+    /// </summary>
+    [Theory]
+    [InlineData("straight")]
+    [InlineData("curve")]
+    public void A_drag_whose_direction_names_neither_line_is_left_to_the_pieces_it_crosses(string shape)
     {
         using CubeRig rig = NewRig();
-        rig.Game.Axes(-1, -1);
+        using CubeRig byPieces = NewRig();
+        Vector2 from = rig.StickerPixel((0, 0, 0), Front);
+        Vector2 bisector = FrontBisector(rig, (0, 0, 0));
+        float reach = Vector2.Distance(from, rig.StickerPixel((0, -2, 2), Front));
+        // The curve bends to the right of the bisector; its centre lies that way from the start.
+        Vector2 side = new(-bisector.Y, bisector.X);
+        Vector2 Along(float d)
+        {
+            if (shape == "straight")
+                return from + bisector * d;
+            float radius = reach * 3f, angle = d / radius;
+            return from + side * radius + (bisector * MathF.Sin(angle) - side * MathF.Cos(angle)) * radius;
+        }
+        rig.Game.Pointer(from);
         rig.Game.Down();
-        At(rig, OffCube);
-        Vector3 start = Orbit(rig);
-        Assert.Equal((start.X, start.Y), (-95f, -5f));
+        rig.Game.Frame();
+        for (float d = 3; d <= reach * 1.4f && Collected(rig).Count < 4 && !rig.Cube.IsTurning; d += 3)
+            At(rig, Along(d));
+        Assert.False(rig.Cube.IsTurning);
+        List<(int, int, int)> crossed = [.. Collected(rig).Select(CubeRig.Cell)];
+        List<Vector3> sides = [.. rig.Pointer.CollectedPlanes.Select(CubeRig.Normal)];
+        Assert.True(crossed.Count >= 3, $"crossed {string.Join(" ", crossed)}");
 
-        // Half the stick's radius (100 reference pixels, the window is at reference size) to the
-        // right gives a quarter of full speed; the given axes no longer count.
-        At(rig, OffCube + new Vector2(50, 0));
-        Assert.Equal((start.X + 1.25f, start.Y), (Orbit(rig).X, Orbit(rig).Y));
-        // A full push up and beyond is full speed up.
-        At(rig, OffCube + new Vector2(0, -300));
-        Assert.Equal((start.X + 1.25f, start.Y + 5f), (Orbit(rig).X, Orbit(rig).Y));
-    }
-
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(640, 1150)]
-    public void The_floating_stick_is_drawn_where_the_press_began_with_its_knob_under_the_pointer_up_to_the_rim(int width, int height)
-    {
-        var screen = new Vector2(width, height);
-        using var rig = new CubeRig(frameDt: 0.02, screen: screen);
-        rig.Game.Frame(5);
-        SceneObject stick = rig.Game.Find("/Hud/Floating Stick");
-        ScreenRect Ring() => stick.GetComponent<Rect>()!.Resolve(screen);
-        ScreenRect Knob() => rig.Game.Find("/Hud/Floating Stick/Knob").GetComponent<Rect>()!.Resolve(screen);
-        static void Near(Vector2 expected, Vector2 actual) =>
-            Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, drawn at {actual}");
-        float radius = 100 * Rect.ScaleFor(screen);
-        Assert.False(stick.ActiveSelf);
-
-        // A drag on the cube shows no stick.
-        rig.Game.Down();
-        At(rig, rig.StickerPixel((0, 0, 0), Front));
-        At(rig, rig.StickerPixel((0, 0, 1), Front));
-        Assert.False(stick.ActiveSelf);
         rig.Game.Up();
         rig.Game.Frame();
-        Assert.False(rig.Idle);
         rig.UntilIdle();
-
-        // Beside the cube, unmoved, the press is no stick yet.
-        Vector2 start = new(width / 2f, height * 0.15f);
-        Assert.Null(Hit(rig, start));
-        rig.Game.Down();
-        At(rig, start);
-        At(rig, start);
-        Assert.False(stick.ActiveSelf);
-
-        Vector2 inside = start + new Vector2(0.3f, 0.4f) * radius;
-        At(rig, inside);
-        Assert.True(stick.ActiveInHierarchy);
-        Near(start, Ring().Center);
-        Assert.Equal(2 * radius, Ring().Width, 0.01f);
-        Near(inside, Knob().Center);
-        // Beyond the rim the knob stays on it, the way the pointer went.
-        At(rig, start + new Vector2(-3, 4) * radius);
-        Near(start + new Vector2(-0.6f, 0.8f) * radius, Knob().Center);
-
-        rig.Game.Up();
-        rig.Game.Frame();
-        Assert.False(stick.ActiveSelf);
+        List<SceneObject> same = byPieces.PiecesAt([.. crossed]);
+        List<SceneObject> samePlanes = [.. same.Zip(sides, (piece, side) => CubeRig.StickerFacing(piece, side)!)];
+        if (crossed.Count == 4)
+            byPieces.Cube.Swipe(same, samePlanes);
+        else
+            byPieces.Cube.Drag(same, samePlanes);
+        byPieces.UntilIdle();
+        Assert.Equal(byPieces.Cells(), rig.Cells());
     }
 
     [Fact]
@@ -247,94 +240,62 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void The_pivot_eases_a_fifth_of_the_way_to_the_orbit_angles_each_step()
-    {
-        using CubeRig rig = NewRig();
-        SceneObject pivot = rig.Game.Find("/Pivot");
-        rig.Game.Axes(1, 0);
-        rig.Game.Down();
-        Quaternion before = pivot.Rotation;
-        At(rig, OffCube);
-
-        Quaternion expected = Rotation.Lerp(before, Rotation.Euler(0, -85, 0), 10 * 0.02f);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, pivot.Rotation)) > 0.999999f);
-    }
-
-    [Fact]
     public void A_press_that_starts_on_the_cube_never_orbits_even_off_the_cube()
     {
         using CubeRig rig = NewRig();
         rig.Game.Axes(1, 1);
-        rig.Game.Down();
-        At(rig, rig.StickerPixel((0, -1, 1), Front));
-        At(rig, OffCube);
-        At(rig, OffCube);
-        Assert.Equal((-90f, 0f), (Orbit(rig).X, Orbit(rig).Y));
-        Assert.Single(Collected(rig));
-
-        // Passing a piece a second time, or another sticker of one already held, adds nothing.
-        At(rig, rig.StickerPixel((0, -1, 1), Front));
-        At(rig, rig.StickerPixel((0, -1, 2), Front));
-        At(rig, rig.StickerPixel((0, -1, 2), Right));
-        At(rig, rig.StickerPixel((0, -1, 1), Front));
-        Assert.Equal(rig.PiecesAt((0, -1, 1), (0, -1, 2)), Collected(rig));
-        Assert.Equal(
-            [CubeRig.StickerFacing(rig.PieceAt(0, -1, 1), Front)!, CubeRig.StickerFacing(rig.PieceAt(0, -1, 2), Front)!],
-            rig.Pointer.CollectedPlanes.ToList());
+        DragTo(rig, rig.StickerPixel((0, -1, 1), Front), OffCube, step: 20f);
+        At(rig, OffCube + new Vector2(200, 100));
+        Assert.Equal(new Vector2(-90, 0), Orbit(rig));
+        rig.Game.Up();
+        rig.Game.Axes(0, 0);
+        rig.Game.Frame(20);
+        Assert.Equal(new Vector2(-90, 0), Orbit(rig));
     }
 
-    [Fact]
-    public void Nothing_collected_outlives_its_press_so_a_later_click_turns_nothing()
+    [Theory]
+    [MemberData(nameof(FaceLines))]
+    public void A_drag_along_a_row_or_column_of_one_face_turns_that_line_the_way_of_the_drag(int face, int along, int line, int direction)
     {
         using CubeRig rig = NewRig();
-        // Three pieces in no line: the press ends without a turn.
-        rig.Game.Down();
-        At(rig, rig.StickerPixel((0, 0, 0), Front));
-        At(rig, rig.StickerPixel((0, -1, 1), Front));
-        At(rig, rig.StickerPixel((0, 0, 2), Front));
-        Assert.Equal(3, Collected(rig).Count);
-        rig.Game.Up();
-        rig.Game.Frame();
-        Assert.Empty(Collected(rig));
-        Assert.True(rig.Idle);
-
-        // A click on another sticker, then one on the centre: each is a press of one piece.
-        foreach ((int, int, int) cell in new[] { (0, -1, 2), (0, -1, 1) })
+        Vector3 normal = FaceNormals[face];
+        int normalAxis = AxisOf(normal), across = 3 - normalAxis - along;
+        LookAt(rig, normal);
+        // The line's three cells, in the order the pointer crosses them.
+        List<(int X, int Y, int Z)> cells = Values(along).OrderBy(v => v * direction).Select(v =>
         {
-            rig.Game.Pointer(rig.StickerPixel(cell, Front));
-            rig.Game.Down();
-            rig.Game.Frame(3);
-            rig.Game.Up();
-            rig.Game.Frame(12);
-        }
-        Assert.True(rig.Idle);
-        Assert.True(rig.Complete());
-        Assert.Empty(rig.Game.LogLines);
-        Assert.All(rig.Cube.Pieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
-    }
+            var c = new int[3];
+            c[normalAxis] = (int)(normal[normalAxis] > 0 ? (normalAxis == 2 ? 2 : 0) : (normalAxis == 2 ? 0 : -2));
+            c[along] = v;
+            c[across] = line;
+            return (c[0], c[1], c[2]);
+        }).ToList();
+        SceneObject firstPiece = rig.PieceAt(cells[0].X, cells[0].Y, cells[0].Z);
+        SceneObject firstSticker = CubeRig.StickerFacing(firstPiece, normal)!;
+        (int X, int Y, int Z)[] before = rig.Cells();
 
-    [Fact]
-    public void A_swipe_released_on_its_fourth_piece_turns_at_the_release()
-    {
-        using CubeRig rig = NewRig();
-        SceneObject first = rig.PieceAt(0, 0, 0);
+        List<Vector2> pixels = [.. cells.Select(cell => rig.StickerPixel(cell, normal))];
+        for (int i = 0; i < cells.Count; i++)
+            Assert.Same(CubeRig.StickerFacing(rig.PieceAt(cells[i].X, cells[i].Y, cells[i].Z), normal), Hit(rig, pixels[i])!.SceneObject);
         rig.Game.Down();
-        At(rig, rig.StickerPixel((0, 0, 0), Front));
-        At(rig, rig.StickerPixel((0, 0, 1), Front));
-        At(rig, rig.StickerPixel((0, 0, 2), Front));
-        At(rig, rig.StickerPixel((-1, 0, 2), Right));
-        // While the press lasts the collected stickers light up.
-        Assert.All(rig.Pointer.CollectedPlanes.ToList(), p => Assert.True(p.GetComponent<Renderer>()!.Highlighted));
-        Assert.False(rig.Cube.IsTurning);
-
-        rig.Game.Up();
-        rig.Game.Frame();
+        foreach (Vector2 pixel in pixels)
+            At(rig, pixel);
         Assert.True(rig.Cube.IsTurning);
-        Assert.Empty(Collected(rig));
-        Assert.Equal(["uppieces"], rig.Game.LogLines);
+        rig.Game.Up();
         rig.UntilIdle();
-        Assert.Equal((0, 0, 2), CubeRig.Cell(first));
-        Assert.All(rig.Cube.Pieces.SelectMany(CubeRig.Planes), p => Assert.False(p.GetComponent<Renderer>()!.Highlighted));
+
+        // The line's layer turned, nothing else: and the first sticker went the way of the drag.
+        Vector3 drag = Vector3.Zero;
+        drag[along] = direction;
+        Assert.True(Vector3.Distance(drag, CubeRig.Normal(firstSticker)) < 1e-4f, $"the first sticker faces {CubeRig.Normal(firstSticker)}");
+        for (int i = 0; i < 27; i++)
+        {
+            int[] was = [before[i].X, before[i].Y, before[i].Z];
+            if (was[across] != line)
+                Assert.Equal(before[i], rig.Cells()[i]);
+        }
+        Assert.Equal(1, rig.Stats.Turns);
+        CubeInvariants.AssertIntact(rig);
     }
 
     private static readonly Vector3[] FaceNormals = [Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
@@ -359,151 +320,28 @@ public sealed class PointerTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(FaceLines))]
-    public void A_drag_along_a_row_or_column_of_one_face_turns_that_line_the_way_of_the_drag(int face, int along, int line, int direction)
-    {
-        using CubeRig rig = NewRig();
-        Vector3 normal = FaceNormals[face];
-        int normalAxis = AxisOf(normal), across = 3 - normalAxis - along;
-        LookAt(rig, normal);
-        // The line's three cells, in the order the pointer crosses them.
-        List<(int X, int Y, int Z)> cells = Values(along).OrderBy(v => v * direction).Select(v =>
-        {
-            var c = new int[3];
-            c[normalAxis] = (int)(normal[normalAxis] > 0 ? (normalAxis == 2 ? 2 : 0) : (normalAxis == 2 ? 0 : -2));
-            c[along] = v;
-            c[across] = line;
-            return (c[0], c[1], c[2]);
-        }).ToList();
-        SceneObject firstPiece = rig.PieceAt(cells[0].X, cells[0].Y, cells[0].Z);
-        SceneObject firstSticker = CubeRig.StickerFacing(firstPiece, normal)!;
-        (int X, int Y, int Z)[] before = rig.Cells();
-
-        rig.Game.Down();
-        foreach ((int, int, int) cell in cells)
-        {
-            Vector2 pixel = rig.StickerPixel(cell, normal);
-            Assert.Same(CubeRig.StickerFacing(rig.PieceAt(cell.Item1, cell.Item2, cell.Item3), normal), Hit(rig, pixel)!.SceneObject);
-            At(rig, pixel);
-        }
-        rig.Game.Up();
-        rig.Game.Frame();
-        Assert.True(rig.Cube.IsTurning);
-        rig.UntilIdle();
-
-        // The line's layer turned, nothing else: and the first sticker went the way of the drag.
-        Vector3 drag = Vector3.Zero;
-        drag[along] = direction;
-        Assert.True(Vector3.Distance(drag, CubeRig.Normal(firstSticker)) < 1e-4f, $"the first sticker faces {CubeRig.Normal(firstSticker)}");
-        for (int i = 0; i < 27; i++)
-        {
-            int[] was = [before[i].X, before[i].Y, before[i].Z];
-            if (was[across] != line)
-                Assert.Equal(before[i], rig.Cells()[i]);
-        }
-        Assert.Equal(1, rig.Stats.Turns);
-        CubeInvariants.AssertIntact(rig);
-    }
-
-    [Fact]
-    public void Short_drags_over_two_pieces_over_an_edge_or_drifting_off_the_line_turn_their_layer_and_zigzags_turn_nothing()
-    {
-        // (path of cell and the face it is seen on, the piece to follow, where it must end)
-        (((int, int, int), Vector3)[] Path, (int, int, int) Follow, (int, int, int)? To)[] cases =
-        [
-            // Two neighbours of the front's top row, left to right: the up layer, front row to the right.
-            ([((0, 0, 0), Front), ((0, 0, 1), Front)], (0, 0, 0), (0, 0, 2)),
-            // The same with the middle skipped between two samples.
-            ([((0, 0, 0), Front), ((0, 0, 2), Front)], (0, 0, 0), (0, 0, 2)),
-            // From the front's centre over the edge onto the right face: the middle horizontal layer.
-            ([((0, -1, 1), Front), ((0, -1, 2), Front), ((-1, -1, 2), Right)], (0, -1, 1), (-1, -1, 2)),
-            // Over the edge from a corner: the right column of the front goes up onto the top.
-            ([((0, -1, 2), Front), ((0, 0, 2), Front), ((-1, 0, 2), Vector3.UnitY)], (0, -1, 2), (-1, 0, 2)),
-            // There and back: no turn.
-            ([((0, 0, 1), Front), ((0, 0, 2), Front), ((0, 0, 0), Front)], (0, 0, 0), null),
-            // Drifted into the next row on the third piece: the first two still turn their row.
-            // Front's top row to the right, ending one row down, beside B or past it.
-            ([((0, 0, 0), Front), ((0, 0, 1), Front), ((0, -1, 2), Front)], (0, 0, 0), (0, 0, 2)),
-            ([((0, 0, 0), Front), ((0, 0, 1), Front), ((0, -1, 1), Front)], (0, 0, 0), (0, 0, 2)),
-            // Front's middle row to the left, ending one row up.
-            ([((0, -1, 2), Front), ((0, -1, 1), Front), ((0, 0, 0), Front)], (0, -1, 2), (0, -1, 0)),
-            // The up face toward the back, drifting right: the middle slice, the top going back.
-            ([((0, 0, 1), Vector3.UnitY), ((-1, 0, 1), Vector3.UnitY), ((-2, 0, 2), Vector3.UnitY)], (0, 0, 1), (-2, 0, 1)),
-            // The right face's bottom row toward the front, drifting up.
-            ([((-2, -2, 2), Right), ((-1, -2, 2), Right), ((0, -1, 2), Right)], (-2, -2, 2), (0, -2, 2)),
-            // Over the edge onto the right face, but into the row below there.
-            ([((0, 0, 1), Front), ((0, 0, 2), Front), ((-1, -1, 2), Right)], (0, 0, 1), (-1, 0, 2)),
-            // Over the edge first, then drifting down on the right face.
-            ([((0, -1, 2), Front), ((-1, -1, 2), Right), ((-2, -2, 2), Right)], (0, -1, 2), (-2, -1, 2)),
-            // Back along the row and down at once is going back too: no turn.
-            ([((0, 0, 1), Front), ((0, 0, 2), Front), ((0, -1, 0), Front)], (0, 0, 1), null),
-        ];
-        foreach ((((int, int, int), Vector3)[] path, (int, int, int) follow, (int, int, int)? to) in cases)
-        {
-            using CubeRig rig = NewRig();
-            SceneObject piece = rig.PieceAt(follow.Item1, follow.Item2, follow.Item3);
-            rig.Game.Down();
-            foreach (((int, int, int) cell, Vector3 side) in path)
-                At(rig, rig.StickerPixel(cell, side));
-            rig.Game.Up();
-            rig.Game.Frame();
-            rig.UntilIdle();
-            Assert.Equal(to ?? follow, CubeRig.Cell(piece));
-            Assert.Equal(to == null, rig.Complete());
-        }
-    }
-
-    [Fact]
-    public void A_straight_level_drag_over_two_front_stickers_in_the_opening_view_turns_their_row()
-    {
-        using CubeRig rig = NewRig();
-        SceneObject first = rig.PieceAt(0, -1, 0);
-        // From the middle row's left sticker level to half a sticker past the centre one.
-        Vector2 from = rig.StickerPixel((0, -1, 0), Front), over = rig.StickerPixel((0, -1, 1), Front);
-        float to = over.X + (over.X - from.X) / 2;
-        rig.Game.Down();
-        for (float x = from.X; x <= to; x += 4)
-            At(rig, new Vector2(x, from.Y));
-        // The row slopes on screen, so the level drag ends in another row.
-        List<(int X, int Y, int Z)> collected = Collected(rig).Select(CubeRig.Cell).ToList();
-        Assert.Equal(3, collected.Count);
-        Assert.Equal([(0, -1, 0), (0, -1, 1)], collected.Take(2));
-        Assert.NotEqual(-1, collected[2].Y);
-
-        rig.Game.Up();
-        rig.Game.Frame();
-        rig.UntilIdle();
-        Assert.Equal((0, -1, 2), CubeRig.Cell(first));
-        Assert.Equal(1, rig.Stats.Turns);
-        CubeInvariants.AssertIntact(rig);
-    }
-
     private static int AxisOf(Vector3 v) => v.X != 0 ? 0 : v.Y != 0 ? 1 : 2;
 
     private static int[] Values(int axis) => axis == 2 ? [0, 1, 2] : [0, -1, -2];
 
-    /// <summary>Orbits the camera (at once, no easing) to the angles from which <paramref name="face"/> is seen most squarely.</summary>
+    /// <summary>Orbits the view (at once, no easing) to the angles from which <paramref name="face"/> is seen most squarely.</summary>
     private static void LookAt(CubeRig rig, Vector3 face)
     {
-        SceneObject pivot = rig.Game.Find("/Pivot");
         Camera camera = rig.Game.Scene.MainCamera()!;
-        (float Yaw, float Pitch) best = (0, 0);
-        float bestDot = -2f;
+        (Vector2 Angles, float Dot) best = (Vector2.Zero, -2f);
         for (int yaw = -180; yaw < 180; yaw += 15)
         {
-            for (int pitch = -75; pitch <= 75; pitch += 15)
+            for (int tilt = -40; tilt <= 110; tilt += 15)
             {
-                pivot.Rotation = Rotation.Euler(pitch, yaw, 0);
+                rig.ViewAt(new Vector2(yaw, tilt));
                 float dot = Vector3.Dot(-camera.Forward, face);
-                if (dot > bestDot)
-                    (best, bestDot) = ((yaw, pitch), dot);
+                if (dot > best.Dot)
+                    best = (new Vector2(yaw, tilt), dot);
             }
         }
-        typeof(Twistmind.Game.View.CameraMovement).GetField("orbit", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(rig.Pointer, new Vector3(best.Yaw, best.Pitch, 0));
-        pivot.Rotation = Rotation.Euler(best.Pitch, best.Yaw, 0);
+        rig.ViewAt(best.Angles);
     }
+
 
     [Fact]
     public void A_ray_that_meets_a_piece_body_between_stickers_picks_but_collects_nothing()
@@ -522,7 +360,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_swipe_finished_while_a_turn_runs_is_consumed_without_effect()
+    public void A_drag_read_while_a_turn_runs_is_consumed_without_effect()
     {
         using var expected = new CubeRig(frameDt: 0.02);
         expected.Game.Press(Key.U);
@@ -543,7 +381,6 @@ public sealed class PointerTests
         foreach (Vector2 pixel in bottomRow)
             At(rig, pixel);
         Assert.True(rig.Cube.IsTurning);
-        Assert.Empty(Collected(rig));
         rig.Game.Up();
         rig.UntilIdle();
         rig.Game.Frame(12);

@@ -62,6 +62,22 @@ public sealed class ScrambleTests
         Assert.Equal(line, ScrambleLine(again));
     }
 
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(1, 5)]
+    [InlineData(2, 5)]
+    [InlineData(3, 1)]
+    public void A_scramble_plays_at_the_fast_speed_whatever_the_players_but_instant(int turnSpeed, int framesPerTurn)
+    {
+        var settings = new Twistmind.Platform.Settings.MemorySettingsStore();
+        settings.SetInt("turnspeed", turnSpeed);
+        using var rig = new CubeRig(seed: 1, settings: settings);
+        int frames = Scramble(rig);
+        int turns = FaceTurn.ParseSequence(ScrambleLine(rig)["Scramble  ".Length..]).Count;
+        // The turns' frames, and the frame that ends the last.
+        Assert.Equal(framesPerTurn * turns + 1, frames);
+    }
+
     [Fact]
     public void Scramble_is_a_button_beside_shuffle_and_a_busy_cube_takes_no_other_command_meanwhile()
     {
@@ -109,7 +125,7 @@ public sealed class ScrambleTests
         {
             CubieCube drawn = Scrambles.RandomState(random);
             // The first solution the search finds is enough here: any solution, backwards, makes the state.
-            SolveResult solution = CubeSolver.Solve(SolverFixture.Tables, drawn, improvement: 0);
+            SolveResult solution = CubeSolver.Solve(SolverFixture.Tables, drawn, new SearchLimits(TwoPhaseSearch.MaxLength, 0));
             FaceTurn[] scramble = Scrambles.Reversed(solution.Turns);
             Assert.InRange(scramble.Length, 2, Scrambles.MaxLength);
             CubieCube made = SolverFixture.After(CubieCube.Solved(), scramble);

@@ -138,7 +138,7 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void Commands_during_a_turn_are_dropped_and_not_remembered()
+    public void Buttons_shuffle_and_rebuild_during_a_turn_are_dropped_and_not_remembered()
     {
         using var expected = new CubeRig();
         expected.Game.Press(Key.U);
@@ -149,8 +149,6 @@ public sealed class TurnTests
         rig.Game.Press(Key.U);
         rig.Game.Frame();
         List<SceneObject> pieces = rig.Cube.Pieces.ToList();
-        rig.Game.Press(Key.F);
-        rig.Game.Frame();
         rig.Game.Click("/Hud/Faces/Right");
         rig.Game.Frame();
         rig.Game.Click("/Hud/Shuffle");
@@ -168,11 +166,14 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void Keys_pressed_in_one_frame_act_in_the_order_they_came_each_only_if_the_cube_is_idle()
+    public void Keys_pressed_in_one_frame_act_in_the_order_they_came()
     {
-        // D starts a turn, so the U and S after it in the same frame are dropped.
+        // D starts a turn, the U after it waits for it, and S, only ever taken while the cube is idle, is dropped.
         using var expected = new CubeRig();
         expected.Game.Press(Key.D);
+        expected.Game.Frame();
+        expected.UntilIdle();
+        expected.Game.Press(Key.U);
         expected.Game.Frame();
         expected.UntilIdle();
 
@@ -186,9 +187,10 @@ public sealed class TurnTests
         Assert.Equal(expected.Cells(), rig.Cells());
         Assert.False(rig.Cube.Commands.Shuffling);
 
-        // A rebuild leaves the cube idle, so a turn pressed after it in the same frame still runs.
+        // A rebuild leaves the cube idle, so turns pressed after it in the same frame still run.
         rig.Game.Press(Key.C);
         rig.Game.Press(Key.D);
+        rig.Game.Press(Key.U);
         rig.Game.Frame();
         rig.UntilIdle();
         Assert.Equal(expected.Cells(), rig.Cells());

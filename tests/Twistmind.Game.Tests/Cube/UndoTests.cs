@@ -83,7 +83,7 @@ public sealed class UndoTests
     }
 
     [Fact]
-    public void Undo_and_redo_are_dropped_while_the_cube_is_busy()
+    public void Undo_typed_during_a_turn_waits_for_it_and_during_a_shuffle_is_dropped()
     {
         using var rig = new CubeRig();
         Tap(rig, Key.B);
@@ -93,11 +93,16 @@ public sealed class UndoTests
         rig.Game.Press(Key.Z, KeyModifiers.Ctrl);
         rig.Game.Frame();
         rig.UntilIdle();
-
-        // The undo during the R turn was dropped: one undo now takes back R, the next one B.
-        Undo(rig);
+        // The undo typed during the R turn took R back once it ended.
         Assert.Equal(afterB, rig.Cells());
-        Undo(rig);
-        Assert.True(rig.Complete());
+
+        // During a shuffle there is nothing of the player's to take back: the keys are dropped.
+        rig.Game.Press(Key.S);
+        rig.Game.Frame(3);
+        rig.Game.Press(Key.Z, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Assert.Empty(rig.Cube.Commands.History);
+        Assert.Equal(0, rig.Stats.Turns);
     }
 }

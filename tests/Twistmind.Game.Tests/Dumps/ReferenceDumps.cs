@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using Twistmind.Game.Cube.Coaching;
 using Twistmind.Game.Riddles;
 using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform.Hosting;
@@ -41,8 +42,9 @@ public sealed class ReferenceDumps
     }
 
     /// <summary>
-    /// Every component class of the game is in some kept dump, with its fields, but the riddles'
-    /// data: a RiddleLevel is read from answers.template and never stands on a screen.
+    /// Every component class of the game is in some kept dump, with its fields, but the data read
+    /// from templates, which never stands on a screen: the riddles' answers (answers.template) and
+    /// the coach's words (coach.template).
     /// </summary>
     [Fact]
     public void The_kept_dumps_show_every_component_the_screens_hold()
@@ -56,16 +58,18 @@ public sealed class ReferenceDumps
                     shown.UnionWith(o.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()!));
             }
         }
-        IEnumerable<string> onScreens = TwistmindGame.ComponentTypes.Where(t => t != typeof(RiddleLevel)).Select(t => SceneNameAttribute.Of(t));
+        Type[] data = [typeof(RiddleLevel), typeof(CoachBook), typeof(CoachSaying)];
+        IEnumerable<string> onScreens = TwistmindGame.ComponentTypes.Except(data).Select(t => SceneNameAttribute.Of(t));
         Assert.Equal(onScreens.Order(), shown.Order());
     }
 
-    /// <summary>The script's standard output, played headless with seed 1 on a copy of the player's settings.</summary>
+    /// <summary>The script's standard output, played headless with seed 1 on a copy of the player's settings and solves.</summary>
     private static string Run(string script, string settings)
     {
         using var temp = new TempFolder();
         string store = temp.File("settings.json");
         File.Copy(settings, store);
+        File.Copy(Path.Combine(Path.GetDirectoryName(settings)!, "player-solves.csv"), temp.File("solves.csv"));
         using var stdout = new MemoryStream();
         using var stderr = new StringWriter();
         var game = TwistmindGame.Definition(SolverFixture.Services);

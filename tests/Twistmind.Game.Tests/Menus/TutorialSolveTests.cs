@@ -1,7 +1,9 @@
 using System.Numerics;
+using Twistmind.Game.Cube.Coaching;
 using Twistmind.Game.Tests.Cube;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Scenes;
+using static Twistmind.Game.Cube.Coaching.TutorialMoves;
 
 namespace Twistmind.Game.Tests.Menus;
 
@@ -9,38 +11,11 @@ namespace Twistmind.Game.Tests.Menus;
 /// The tutorial's method, followed the way its pages tell a reader, on the real cube screen after
 /// the game's own shuffle: every move sequence the pages give is pressed key by key, and after each
 /// step the cube shows what the page promises. Faces are named as the keys name them; colours by
-/// the face whose centre carries them (face turns never move the centres).
+/// the face whose centre carries them (face turns never move the centres). The sequences are the
+/// game's own (<see cref="TutorialMoves"/>), which the pages' texts are checked to give.
 /// </summary>
 public sealed class TutorialSolveTests
 {
-    public const string FrontRightCorner = "R U R' U'";
-    public const string TopCross = "F R U R' U' F'";
-    public const string TwistCorner = "R' D' R D";
-    public const string TopCorners = "R' F R' B B R F' R' B B R R";
-    public const string TopEdges = "F F U L R' F F L' R U F F";
-
-    /// <summary>The sides in the order an up turn carries them: front to left, left to back, back to right, right to front.</summary>
-    private const string Sides = "FLBR";
-
-    /// <summary>The side to the right of a side, as a player looking at that side sees it.</summary>
-    public static char RightOf(char side) => side switch { 'F' => 'R', 'R' => 'B', 'B' => 'L', _ => 'F' };
-
-    public static char LeftOf(char side) => side switch { 'F' => 'L', 'L' => 'B', 'B' => 'R', _ => 'F' };
-
-    /// <summary>Drops the first-layer corner that sits above the slot to the right of <paramref name="side"/>.</summary>
-    public static string CornerInto(char side) => $"{RightOf(side)} U {RightOf(side)}' U'";
-
-    public static string EdgeToTheRight(char side) => $"U {RightOf(side)} U' {RightOf(side)}' U' {side}' U {side}";
-
-    public static string EdgeToTheLeft(char side) => $"U' {LeftOf(side)}' U {LeftOf(side)} U {side} U' {side}'";
-
-    /// <summary>Every sequence the pages give; the tutorial's texts are checked to hold these and no other.</summary>
-    public static IEnumerable<string> AllSequences() =>
-        Sides.Select(CornerInto)
-            .Concat(Sides.Select(EdgeToTheRight))
-            .Concat(Sides.Select(EdgeToTheLeft))
-            .Concat([TopCross, TwistCorner, TopCorners, TopEdges]);
-
     public static TheoryData<int> Seeds() => new(Enumerable.Range(1, 16));
 
     [Theory]

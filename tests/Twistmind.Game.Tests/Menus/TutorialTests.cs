@@ -82,7 +82,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_pages_give_exactly_the_move_sequences_that_the_solve_test_follows()
+    public void The_pages_give_exactly_the_move_sequences_that_the_solve_test_follows_and_the_coach_teaches()
     {
         using GameHarness game = GameHarness.Start(CubeScene);
         string text = string.Join("\n", game.Find("/Learn").SelfAndDescendants()
@@ -92,7 +92,7 @@ public sealed class TutorialTests
         var runs = Regex.Matches(text, @"(?<![A-Za-z'])[UDLRFB]'?(?: [UDLRFB]'?){2,}(?![A-Za-z'])")
             .Select(m => m.Value).ToHashSet();
 
-        Assert.Equal(TutorialSolveTests.AllSequences().Order(), runs.Order());
+        Assert.Equal(Twistmind.Game.Cube.Coaching.TutorialMoves.All().Order(), runs.Order());
     }
 
     [Theory]
@@ -101,26 +101,39 @@ public sealed class TutorialTests
     [InlineData(1920, 1080)]
     [InlineData(640, 360)]
     [InlineData(640, 1150)]
-    public void The_learn_button_the_face_guide_hint_solve_records_and_the_help_line_cover_no_other_control(int width, int height)
+    public void The_learn_button_the_face_guide_hint_solve_the_coach_records_and_the_help_line_cover_no_other_control(int width, int height)
     {
         using GameHarness game = GameHarness.Start(CubeScene, screen: new System.Numerics.Vector2(width, height));
         game.Frame();
         var screen = new System.Numerics.Vector2(width, height);
-        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Records", "/Hud/Hint"];
-        var others = game.Find("/Hud").SelfAndDescendants()
-            .Where(o => o.ActiveInHierarchy)
-            .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null
-                || o.GetComponent<FaceCube>() != null || o.GetComponent<Label>() != null)
-            .ToList();
-        foreach (string path in mine)
+        string[] mine = ["/Hud/Learn Button", "/Hud/Face Guide", "/Hud/HintButton", "/Hud/SolveButton", "/Hud/Coach", "/Hud/Records", "/Hud/Lesson", "/Hud/Hint"];
+        AssertApart();
+        // The coach's card, shown for a lesson in the records' place.
+        game.Click("/Hud/Coach/Teach Me");
+        game.Press(Key.R);
+        game.Frame(12);
+        game.Press(Key.H);
+        game.Frame();
+        Assert.True(game.Find("/Hud/Lesson").ActiveInHierarchy);
+        AssertApart();
+
+        void AssertApart()
         {
-            ScreenRect r = game.Find(path).GetComponent<Rect>()!.Resolve(screen);
-            // Each is checked against every other control, the listed ones too, but not against its own parts.
-            foreach (var other in others.Where(o => o.Path != path && !o.Path.StartsWith(path + "/")))
+            var others = game.Find("/Hud").SelfAndDescendants()
+                .Where(o => o.ActiveInHierarchy)
+                .Where(o => o.GetComponent<Button>() != null || o.GetComponent<Panel>() != null || o.GetComponent<Joystick>() != null
+                    || o.GetComponent<FaceCube>() != null || o.GetComponent<Label>() != null)
+                .ToList();
+            foreach (string path in mine.Where(p => game.Find(p).ActiveInHierarchy))
             {
-                ScreenRect o = other.GetComponent<Rect>()!.Resolve(screen);
-                bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
-                Assert.True(apart, $"{path} {r} covers {other.Path} {o} at {width}x{height}");
+                ScreenRect r = game.Find(path).GetComponent<Rect>()!.Resolve(screen);
+                // Each is checked against every other control, the listed ones too, but not against its own parts.
+                foreach (var other in others.Where(o => o.Path != path && !o.Path.StartsWith(path + "/")))
+                {
+                    ScreenRect o = other.GetComponent<Rect>()!.Resolve(screen);
+                    bool apart = r.X + r.Width <= o.X || o.X + o.Width <= r.X || r.Y + r.Height <= o.Y || o.Y + o.Height <= r.Y;
+                    Assert.True(apart, $"{path} {r} covers {other.Path} {o} at {width}x{height}");
+                }
             }
         }
     }

@@ -23,6 +23,10 @@ public sealed class SceneDataMistakesTests
         { "answers.template", "Answer: \"N\"", "Answer: \"\"", 2, "scenes/answers.template:LINE-1: /Levels/Level 1: RiddleLevel: Answer must be given: an empty entry would be right" },
         { "answers.template", "OpenKey: \"16level\"", "OpenKey: \"\"", 2, "scenes/answers.template:LINE-2: /Levels/Level 1: RiddleLevel: OpenKey and SolvedKey must both be given" },
         { "answers.template", "ForwardAlsoCloses: 1", "ForwardAlsoCloses: 17", 2, "scenes/answers.template:LINE: /Levels/Level 2: RiddleLevel.ForwardAlsoCloses: must be from 0 to 16, found 17" },
+        { "coach.template", "Case: \"petal\"", "Case: \"petals\"", 1, "scenes/coach.template:LINE-2: /Coach/Yellow cross, petal: CoachSaying: the step BottomCross has no case \"petals\"; its cases are petal" },
+        { "coach.template", "Case: \"dot\"", "Case: \"line\"", 1, "scenes/coach.template:11: /Coach: CoachBook: the case \"dot\" of TopCross has 0 sayings; it needs one" },
+        { "coach.template", "Colours: [\"white\", \"yellow\", \"orange\", \"red\", \"green\", \"blue\"]", "Colours: [\"white\"]", 1, "scenes/coach.template:LINE: /Coach: CoachBook.Colours: must hold exactly 6 items, found 1" },
+        { "cube.scene", "Words: template \"coach\"", "Words: /Hud/Lesson", 1, "scenes/cube.scene:LINE-2: /Hud/Coach: cubecoach: Words: /Hud/Lesson has no CoachBook" },
     };
 
     [Theory]

@@ -26,6 +26,7 @@ public sealed class AnswerTests
             "in lower case" => answer.ToLowerInvariant(),
             "after a space" => " " + answer,
             "before a space" => answer + " ",
+            "between spaces" => " " + answer + " ",
             "twice" => answer + answer,
             "after a 0" => "0" + answer,
             "after a +" => "+" + answer,
@@ -35,15 +36,20 @@ public sealed class AnswerTests
         };
     }
 
+    /// <summary>Spaces around an answer and its letter case do not count; every other difference does.</summary>
     [Theory]
     [InlineData(1, "exactly", true)]
-    [InlineData(1, "in lower case", false)]
-    [InlineData(1, "after a space", false)]
-    [InlineData(1, "before a space", false)]
+    [InlineData(1, "in lower case", true)]
+    [InlineData(7, "in lower case", true)]
+    [InlineData(1, "after a space", true)]
+    [InlineData(1, "before a space", true)]
+    [InlineData(4, "between spaces", true)]
     [InlineData(1, "twice", false)]
     [InlineData(1, "", false)]
+    [InlineData(1, "   ", false)]
     [InlineData(3, "exactly", true)]
-    [InlineData(3, "before a space", false)]
+    [InlineData(3, "before a space", true)]
+    [InlineData(3, "3 8541", false)]
     [InlineData(3, "after a 0", false)]
     [InlineData(3, "without its last character", false)]
     [InlineData(4, "after a 0", false)]
@@ -53,7 +59,7 @@ public sealed class AnswerTests
     [InlineData(11, "exactly", true)]
     [InlineData(11, "1e2", false)]
     [InlineData(16, "", false)]
-    public void Only_the_exact_text_is_right(int level, string how, bool right)
+    public void An_answer_is_right_whatever_its_case_and_the_spaces_around_it(int level, string how, bool right)
     {
         using GameHarness game = AtLevel(level);
         Answer(game, level, Typed(level, how));

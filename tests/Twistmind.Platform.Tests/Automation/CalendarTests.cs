@@ -33,11 +33,15 @@ public sealed class CalendarTests
         scripted.Tick(1.5, Input.InputSnapshot.Idle);
         scripted.Tick(1.5, Input.InputSnapshot.Idle);
         Assert.Equal(start.AddSeconds(3), scripted.UtcNow);
+        // A script reads its clock in UTC wherever it runs.
+        Assert.Equal(start, scripted.LocalTime(start));
 
+        GameRuntime player = Runtime(null);
         DateTime before = DateTime.UtcNow;
-        DateTime now = Runtime(null).UtcNow;
+        DateTime now = player.UtcNow;
         Assert.InRange(now, before, DateTime.UtcNow);
         Assert.Equal(DateTimeKind.Utc, now.Kind);
+        Assert.Equal(start.ToLocalTime(), player.LocalTime(start));
     }
 
     private static GameRuntime Runtime(DateTime? start) =>

@@ -75,22 +75,24 @@ public sealed class ChangeTrackingTests
     }
 
     [Fact]
-    public void A_renderer_stays_lit_while_any_reason_holds_and_only_lit_or_not_moves_the_counter()
+    public void A_renderer_stays_lit_while_any_reason_holds_and_only_a_change_of_reasons_moves_the_counter()
     {
         Renderer renderer = Load().Renderer;
         Scene scene = world.Scene;
         renderer.Light(Highlight.Guide, true);
         long lit = scene.Changes;
+        // A reason given again, or taken back where it does not hold, changes nothing on screen.
+        renderer.Light(Highlight.Guide, true);
+        renderer.Light(Highlight.Pointer, false);
+        Assert.Equal(lit, scene.Changes);
+        // A guide and a press are drawn apart, so a change of reasons is a change of picture.
         renderer.Light(Highlight.Pointer, true);
         renderer.Light(Highlight.Guide, false);
         Assert.True(renderer.Highlighted);
-        Assert.Equal(lit, scene.Changes);
-        // Taking back a reason that does not hold puts nothing out.
-        renderer.Light(Highlight.Guide, false);
-        Assert.True(renderer.Highlighted);
+        Assert.Equal(Highlight.Pointer, renderer.Highlights);
+        Assert.True(scene.Changes > lit);
         renderer.Light(Highlight.Pointer, false);
         Assert.False(renderer.Highlighted);
-        Assert.True(scene.Changes > lit);
     }
 
     [Fact]

@@ -193,4 +193,28 @@ public sealed class LifecycleTests
         Assert.Equal(["/Other"], world.Scene.AllObjects().Select(o => o.Path));
         Assert.Equal(["root activated"], journal);
     }
+
+    [Fact]
+    public void A_scene_that_ends_tells_each_of_its_started_components_once_live_then_ends_its_tasks()
+    {
+        int next = world.Add(Obj("Other"));
+        SceneObject hidden = Obj("Hidden", Rec("hidden"));
+        world.Load(Obj("A", Rec("a")), Obj("Later", Rec("never")), hidden);
+        world.Scene.Find("/Later")!.SetActive(false);
+        world.Frames(1);
+        // Started while active, then switched off: still told at the end.
+        hidden.SetActive(false);
+        journal.Clear();
+
+        world.Runtime.LoadScene(next);
+        Assert.Equal(["a end at 1", "hidden end at 1"], journal);
+
+        // The game ending ends the scene it shows, once.
+        world.Load(Obj("B", Rec("b")));
+        world.Frames(2);
+        journal.Clear();
+        world.Runtime.Shutdown();
+        world.Runtime.Shutdown();
+        Assert.Equal(["b end at 3"], journal);
+    }
 }

@@ -297,4 +297,37 @@ public sealed class UiTests
         Keys(Key.Escape);
         Assert.True(board.Submitted);
     }
+
+    [Fact]
+    public void A_slider_the_player_sets_follows_a_press_and_a_drag_and_the_keys_but_a_progress_bar_takes_nothing()
+    {
+        // 640 reference pixels wide at the middle of the screen: from x 320 to 960.
+        var scrubber = new Slider { Interactive = true, Step = 0.1f };
+        var progress = new Slider { Value = 0.5f };
+        world.Load(Ui("Scrubber", new(0.5f, 0.5f), new(640, 30), scrubber), Ui("Progress", new(0.5f, 0.8f), new(640, 30), progress));
+
+        Frame(new Vector2(480, 360), held: true);
+        Assert.Equal(0.25f, scrubber.Value, 3);
+        Assert.True(world.Runtime.Input.PressOnControl);
+        // Dragged past the end, the value stops at it; the slider keeps the drag when the pointer leaves it.
+        Frame(new Vector2(1200, 500), held: true);
+        Assert.Equal(1f, scrubber.Value);
+        Frame(new Vector2(1200, 500));
+        Frame(new Vector2(800, 360));
+        Assert.Equal(1f, scrubber.Value);
+
+        Keys(Key.Tab);
+        Assert.True(scrubber.Focused);
+        Keys(Key.Left, Key.Left);
+        Assert.Equal(0.8f, scrubber.Value, 3);
+        Keys(Key.Home);
+        Assert.Equal(0f, scrubber.Value);
+        // The progress bar is passed by and keeps its value under a press.
+        Keys(Key.Tab);
+        Assert.True(scrubber.Focused);
+        Frame(new Vector2(400, 576), held: true);
+        Assert.False(world.Runtime.Input.PressOnControl);
+        Frame(new Vector2(400, 576));
+        Assert.Equal(0.5f, progress.Value);
+    }
 }

@@ -60,15 +60,14 @@ public sealed class HintAndSolveTests
         Assert.Equal(1, rig.Stats.Hints);
         Assert.Equal(0, rig.Stats.Turns);
 
-        // The player makes the hinted turn: the hint goes, and the cube is one turn nearer solved.
+        // The player makes the hinted turn: the hint goes, and the rest of that solution solves the cube.
         SolutionPlayer.Press(rig, first.Face, counterClockwise: first.Quarters == 3);
         if (first.Quarters == 2)
             SolutionPlayer.Press(rig, first.Face, counterClockwise: false);
         Assert.Empty(LitPieces(rig));
         Assert.False(rig.Game.Find("/HintArrow").ActiveSelf);
         Assert.Equal("", HintText(rig));
-        SolveResult after = CubeSolver.Solve(SolverFixture.Tables, CubeReader.Read(rig.Cube).Cube!);
-        Assert.True(after.Turns.Count < before.Turns.Count, $"{before} then {after}");
+        Assert.True(SolverFixture.After(CubeReader.Read(rig.Cube).Cube!, before.Turns.Skip(1)).IsSolved, $"{before}");
     }
 
     [Fact]
@@ -85,7 +84,8 @@ public sealed class HintAndSolveTests
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.NotEmpty(LitPieces(rig));
-        Assert.Equal(2, rig.Stats.Hints);
+        // Asked again at the same position, the hint counts no more.
+        Assert.Equal(1, rig.Stats.Hints);
 
         // During a turn the cube takes no command, a hint included.
         rig.Game.Press(Key.U);
@@ -93,7 +93,7 @@ public sealed class HintAndSolveTests
         rig.Game.Press(Key.H);
         rig.Game.Frame();
         Assert.Empty(LitPieces(rig));
-        Assert.Equal(2, rig.Stats.Hints);
+        Assert.Equal(1, rig.Stats.Hints);
     }
 
     [Fact]
@@ -105,7 +105,8 @@ public sealed class HintAndSolveTests
         rig.Game.Frame();
         rig.UntilIdle();
         rig.Game.Press(Key.H);
-        rig.Game.Frame();
+        // The view may come round to the hinted face first.
+        rig.Game.Frame(40);
         List<Renderer> hinted = LitStickers(rig);
         Assert.NotEmpty(hinted);
         // A hinted sticker in plain view, where a press lands on it.
@@ -250,7 +251,7 @@ public sealed class HintAndSolveTests
             Interlocked.Increment(ref loads);
             return SolverFixture.Tables;
         });
-        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory()));
+        using GameHarness game = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(solver, new SolveHistory(), new KeptCube()));
         game.Frame();
         game.Press(Key.R);
         game.Frame(12);
@@ -260,8 +261,138 @@ public sealed class HintAndSolveTests
         Assert.StartsWith("Hint  R'", game.Find("/Hud/HintMove").GetComponent<Label>()!.Text);
         Assert.Equal(1, loads);
 
-        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory()));
+        using GameHarness bare = GameHarness.Start(CubeRig.CubeScene, services: new ServiceSet(new SolveHistory(), new KeptCube()));
         var e = Assert.Throws<InvalidOperationException>(() => bare.Frame());
         Assert.Equal("the host handed the game no CubeSolver", e.Message);
+    }
+
+    [Fact]
+    public void Following_hint_after_hint_solves_the_cube_in_the_turns_of_the_first_answer()
+    {
+        using CubeRig rig = Shuffled(6);
+        int length = CubeSolver.Solve(SolverFixture.Tables, CubeReader.Read(rig.Cube).Cube!).Turns.Count;
+        for (int hint = 0; hint < length; hint++)
+        {
+            rig.Game.Press(Key.H);
+            rig.Game.Frame();
+            // "Hint  R': turn the right face ...": the turn in the game's letters, as the player reads it.
+            FaceTurn turn = FaceTurn.ParseSequence(HintText(rig)["Hint  ".Length..].Split(' ', ':')[0]).Single();
+            SolutionPlayer.Press(rig, turn.Face, counterClockwise: turn.Quarters == 3);
+            if (turn.Quarters == 2)
+                SolutionPlayer.Press(rig, turn.Face, counterClockwise: false);
+        }
+        Assert.True(rig.Complete());
+        Assert.Equal(length, rig.Stats.Hints);
+    }
+
+    [Fact]
+    public void Wrong_solver_tables_are_built_again_once_and_then_the_hint_says_the_solver_failed()
+    {
+        int rebuilds = 0;
+        SolverTables Wrong()
+        {
+            SolverTables tables = SolverTables.Read(new MemoryStream(SolverFixture.Tables.ToFile()))!;
+            Array.Clear(tables.CornerSliceDistance);
+            Array.Clear(tables.EdgeSliceDistance);
+            Array.Clear(tables.CornerEdgeDistance);
+            return tables;
+        }
+        var solver = new CubeSolver(Wrong, () =>
+        {
+            rebuilds++;
+            return Wrong();
+        });
+        using var rig = new CubeRig(seed: 7, services: new Twistmind.Platform.ServiceSet(solver, new Twistmind.Game.Cube.History.SolveHistory(), new KeptCube()));
+        rig.Game.Press(Key.S);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        for (int ask = 0; ask < 2; ask++)
+        {
+            rig.Game.Press(Key.H);
+            rig.Game.Frame();
+            Assert.Equal("No hint: the solver failed.", HintText(rig));
+            Assert.Empty(LitPieces(rig));
+            Assert.Equal(1, rebuilds);
+        }
+        Assert.Equal(0, rig.Stats.Hints);
+    }
+
+    /// <summary>The camera's view of the side of the cube facing <paramref name="outward"/>: 1 head on, below 0 turned away.</summary>
+    private static float Facing(CubeRig rig, Vector3 outward)
+    {
+        Vector3 seen = rig.Game.Scene.MainCamera()!.Position - rig.Game.Find("/Pivot").Position;
+        return Vector3.Dot(Vector3.Normalize(seen), outward);
+    }
+
+    [Fact]
+    public void A_hint_for_a_face_out_of_sight_eases_the_view_round_to_it_and_one_in_sight_leaves_the_view()
+    {
+        // D from solved: the hint is D', on the down face, which the opening view does not show.
+        using var rig = new CubeRig();
+        rig.Game.Press(Key.D);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Assert.True(Facing(rig, -Vector3.UnitY) < 0);
+        rig.Game.Press(Key.H);
+        rig.Game.Frame(60);
+        Assert.StartsWith("Hint  D'", HintText(rig));
+        Assert.DoesNotContain("far side", HintText(rig));
+        // As squarely as the opening view shows its three faces, give or take.
+        Assert.True(Facing(rig, -Vector3.UnitY) > 0.5f, $"the down face faces the camera by {Facing(rig, -Vector3.UnitY)}");
+        Assert.True(rig.Game.Find("/HintArrow").ActiveInHierarchy);
+
+        // R' on the right face, in sight: the view stays where it is.
+        using var seen = new CubeRig();
+        seen.Game.Press(Key.R);
+        seen.Game.Frame();
+        seen.UntilIdle();
+        System.Numerics.Vector2 angles = seen.Pointer.OrbitAngles;
+        seen.Game.Press(Key.H);
+        seen.Game.Frame(60);
+        Assert.StartsWith("Hint  R'", HintText(seen));
+        Assert.Equal(angles, seen.Pointer.OrbitAngles);
+    }
+
+    [Fact]
+    public void A_hint_counts_once_for_each_position_however_often_it_is_asked_for()
+    {
+        using CubeRig rig = Shuffled(4);
+        void Ask()
+        {
+            rig.Game.Press(Key.H);
+            rig.Game.Frame();
+            rig.Game.Seconds(rig.Game.Component<CubeHelp>().HintSeconds + 0.1);
+        }
+        Ask();
+        Ask();
+        Assert.Equal(1, rig.Stats.Hints);
+        SolutionPlayer.Press(rig, 0, counterClockwise: false);
+        Ask();
+        Assert.Equal(2, rig.Stats.Hints);
+        // Back where the first hint was asked: it was counted there already.
+        rig.Game.Press(Key.Z, KeyModifiers.Ctrl);
+        rig.Game.Frame();
+        rig.UntilIdle();
+        Ask();
+        Assert.Equal(2, rig.Stats.Hints);
+    }
+
+    [Fact]
+    public void Every_bar_of_the_hint_arrow_lies_in_a_dark_outline_that_shows_round_it()
+    {
+        using var rig = new CubeRig();
+        SceneObject arrow = rig.Game.Find("/HintArrow");
+        Assert.True(arrow.Children.Count >= 3);
+        foreach (SceneObject bar in arrow.Children)
+        {
+            Vector3 size = bar.GetComponent<Renderer>()!.Size;
+            SceneObject outline = Assert.Single(bar.Children);
+            Vector3 edge = outline.GetComponent<Renderer>()!.Size;
+            // Thick, and round it on every side in the face's plane, thinner across it: the bar shows over it from either side.
+            Assert.True(size.Z >= 0.2f, $"{bar.Path} is {size.Z} wide");
+            Assert.True(edge.X > size.X && edge.Z > size.Z && edge.Y < size.Y, $"{outline.Path}: {edge} round {size}");
+            Assert.Equal(Vector3.Zero, outline.LocalPosition);
+            Assert.True(outline.GetComponent<Renderer>()!.Color.Rgba.DistanceSquared(bar.GetComponent<Renderer>()!.Color.Rgba) > 0.5f);
+        }
     }
 }

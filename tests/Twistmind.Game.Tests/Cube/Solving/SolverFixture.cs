@@ -1,4 +1,3 @@
-using Twistmind.Game.Cube.History;
 using Twistmind.Game.Cube.Solving;
 using Twistmind.Platform;
 
@@ -14,8 +13,8 @@ internal static class SolverFixture
 
     public static SolverTables Tables => Built.Value;
 
-    /// <summary>The game's services for a test's run: a solver on these tables, and a history of solves.</summary>
-    public static ServiceSet Services() => new(new CubeSolver(() => Tables), new SolveHistory());
+    /// <summary>The game's services for a test's run, its solver on these tables.</summary>
+    public static ServiceSet Services() => TwistmindGame.Services(new CubeSolver(() => Tables));
 
     /// <summary>A uniformly random cube that turns can reach: any order and orientation with the cube's three laws kept.</summary>
     public static CubieCube RandomCube(Random random)
@@ -29,6 +28,9 @@ internal static class SolverFixture
         cube.Flip = random.Next(CubieCube.FlipCount);
         return cube;
     }
+
+    /// <summary>One of the 18 turns by its index: face times three plus quarters minus one.</summary>
+    public static FaceTurn Turn(int index) => new(index / 3, index % 3 + 1);
 
     public static CubieCube After(CubieCube cube, IEnumerable<FaceTurn> turns)
     {

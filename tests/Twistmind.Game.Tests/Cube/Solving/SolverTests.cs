@@ -7,29 +7,63 @@ public sealed class SolverTests
     // Slow, left out of the quick loop (docs/architecture.md): a sweep of 3000 cubes.
     [Fact]
     [Trait("Category", "Slow")]
-    public void Random_cubes_are_solved_within_22_face_turns()
+    public void Random_cubes_are_solved_within_21_face_turns()
     {
         var random = new Random(20261223);
         CubieCube[] cubes = Enumerable.Range(0, 3000).Select(_ => SolverFixture.RandomCube(random)).ToArray();
         SolverTables tables = SolverFixture.Tables;
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        // The first solution is what the bound is about; one cube in ten also gets the game's
-        // search for a shorter one, which must stay just as correct.
+        // Every cube with the game's limits; one in ten also with the first solution taken as it
+        // comes, and one in a hundred with the thorough search, which must stay just as correct.
         Parallel.For(0, cubes.Length, i =>
         {
-            SolveResult result = CubeSolver.Solve(tables, cubes[i], improvement: i % 10 == 0 ? TwoPhaseSearch.DefaultImprovementBudget : 0);
-            if (!result.Solvable || result.Turns.Count > 22 || !SolverFixture.After(cubes[i], result.Turns).IsSolved)
-                failures.Add($"cube {i}: {result}");
+            var limits = new List<SearchLimits> { SearchLimits.Default };
+            if (i % 10 == 0)
+                limits.Add(new SearchLimits(TwoPhaseSearch.MaxLength, 0));
+            if (i % 100 == 0)
+                limits.Add(SearchLimits.Thorough);
+            foreach (SearchLimits limit in limits)
+            {
+                SolveResult result = CubeSolver.Solve(tables, cubes[i], limit);
+                if (!result.Solvable || result.Turns.Count > TwoPhaseSearch.MaxLength || !SolverFixture.After(cubes[i], result.Turns).IsSolved)
+                    failures.Add($"cube {i}, {limit}: {result}");
+            }
         });
         Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void The_same_cube_and_limits_give_the_same_answer_and_more_probes_never_a_longer_one()
+    {
+        var random = new Random(7);
+        CubieCube[] cubes = Enumerable.Range(0, 40).Select(_ => SolverFixture.RandomCube(random)).ToArray();
+        var reused = new TwoPhaseSearch(SolverFixture.Tables);
+        foreach (CubieCube cube in cubes)
+        {
+            // A fresh search and one that has solved other cubes before agree, turn for turn.
+            var fresh = new TwoPhaseSearch(SolverFixture.Tables);
+            FaceTurn[] first = fresh.Solve(cube, SearchLimits.Default)!;
+            Assert.Equal(first, reused.Solve(cube, SearchLimits.Default));
+            Assert.Equal(fresh.Probes, reused.Probes);
+            Assert.Equal(fresh.Positions, reused.Positions);
+
+            // A larger budget goes the same way further, so it can only shorten the answer.
+            int previous = int.MaxValue;
+            foreach (int probes in new[] { 0, 10, 100, 1000 })
+            {
+                int length = reused.Solve(cube, new SearchLimits(0, probes))!.Length;
+                Assert.True(length <= previous, $"{probes} probes gave {length} turns, fewer gave {previous}");
+                previous = length;
+            }
+        }
     }
 
     [Fact]
     public void Scrambles_are_undone_and_a_solved_cube_needs_no_turns()
     {
         Assert.Empty(CubeSolver.Solve(SolverFixture.Tables, CubieCube.Solved()).Turns);
-        // Short scrambles lie in the search's first phase-one lengths; each must come back in as few turns.
-        foreach (string scramble in new[] { "U", "R'", "F2", "U D'", "R U R' U'", "F B2 L' D U2 R" })
+        // A cube that can be solved in a few turns gets a shortest solution: no more turns than its scramble.
+        foreach (string scramble in new[] { "U", "R'", "F2", "U D'", "R U R' U'", "F B2 L' D U2 R", "L2 D' F R' B2 U L" })
         {
             CubieCube cube = SolverFixture.After(CubieCube.Solved(), FaceTurn.ParseSequence(scramble));
             SolveResult result = CubeSolver.Solve(SolverFixture.Tables, cube);
