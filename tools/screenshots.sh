@@ -2,7 +2,7 @@
 # Regenerates the README's screenshots, docs/screenshots/*.png, by playing a script in a real
 # window: inside a virtual X server (xvfb-run) when no DISPLAY is set.
 #   menu.png      the main menu
-#   cube.png      the cube screen, a few turns into a game, a drag over two stickers lighting them
+#   cube.png      the cube screen, a few turns into a game, a hint showing its face and arrow
 #   riddles.png   the riddle board
 #   riddle.png    the first riddle open, an answer being typed
 #   learn.png     the tutorial open at its middle-layer page
@@ -26,20 +26,17 @@ key R
 frame 40
 key U
 frame 40
-key F
-frame 40
 key L
 frame 40
 key D
+frame 40
+key F
 frame 60
-pointer 468 380
-down
-frame 3
-pointer 530 424
-frame 3
+key H
+frame 40
 screenshot $work/cube.png
-up
-frame 20
+key V
+frame 30
 load 2
 frame 10
 screenshot $work/riddles.png

@@ -77,8 +77,9 @@ public sealed class KeptCube
     private static string Notice(SettingsIssue issue)
     {
         string why = issue.Reason is { Length: > 0 } reason ? $" ({reason})" : "";
+        // The file's name is enough here: the full path went to the messages, beside the settings file.
         return issue.KeptAs is { } aside
-            ? $"Your cube could not be read{why}, so a solved cube was set out. The old file was kept as {aside}."
-            : $"Your cube could not be read{why}, so a solved cube was set out; this copy will not keep the cube.";
+            ? $"Your cube could not be read{why}; a solved cube is set out. The old file is kept as {Path.GetFileName(aside)}."
+            : $"Your cube could not be read{why}; a solved cube is set out, and this copy will not keep the cube.";
     }
 }

@@ -176,7 +176,7 @@ public sealed class KeptCubeTests : IDisposable
             Assert.StartsWith("Your cube could not be read", notice);
             string aside = Assert.Single(Directory.GetFiles(folder.Path, "cube.json.*.corrupt"));
             Assert.Equal(content, File.ReadAllText(aside));
-            Assert.Contains(aside, notice);
+            Assert.Contains(Path.GetFileName(aside), notice);
             Assert.Contains(messages.Lines, l => l.StartsWith($"settings: {CubeFile} could not be read", StringComparison.Ordinal));
 
             // Told once: back from the menu, nothing more is said; the cube is kept again from the next turn.
