@@ -54,7 +54,7 @@ public sealed class TwoPhaseSearch
     private readonly ushort[] twistMove, flipMove, sliceMove, cornerQuadMove, edgeQuadMove, cornerMerge, edgeMerge;
     private readonly ushort[] twistConj, cornerClassMove, cornerClassUpsideDown, layerQuadMove, layerQuadConj, layerQuadUpsideDown;
     private readonly byte[] cornerEdgeDistance;
-    private readonly byte[] phaseOneDistance, flipSliceDistance, twistSliceDistance, sliceClass, sliceSymmetry, sliceOrderMove, cornerSliceDistance, edgeSliceDistance;
+    private readonly byte[] phaseOneDistance, flipSliceDistance, sliceOrderMove, cornerSliceDistance, edgeSliceDistance;
 
     // Where each of the six ways starts.
     private readonly int[] startTwist = new int[Ways], startFlip = new int[Ways], startSlice = new int[Ways];
@@ -102,9 +102,6 @@ public sealed class TwoPhaseSearch
         sliceOrderMove = tables.SliceOrderMove;
         phaseOneDistance = tables.PhaseOneDistance;
         flipSliceDistance = tables.FlipSliceDistance;
-        twistSliceDistance = tables.TwistSliceClassDistance;
-        sliceClass = tables.SliceClass;
-        sliceSymmetry = tables.SliceSymmetry;
         twistConj = tables.TwistConj;
         cornerSliceDistance = tables.CornerSliceDistance;
         cornerClassMove = tables.CornerClassMove;
@@ -266,7 +263,7 @@ public sealed class TwoPhaseSearch
             {
                 int turn = following[k];
                 int t = twistMove[twist * Turns + turn], f = flipMove[flip * Turns + turn], s = sliceMove[slice * Turns + turn];
-                if (twistSliceDistance[sliceClass[s] * CubieCube.TwistCount + twistConj[sliceSymmetry[s] * CubieCube.TwistCount + t]] >= togo
+                if (tables.TwistSliceBound(t, s) >= togo
                     || flipSliceDistance[tables.ClassOf(f, s, out _)] >= togo)
                     continue;
                 // In the goal with one turn left, which would have to leave it.
@@ -290,7 +287,7 @@ public sealed class TwoPhaseSearch
         {
             int turn = allowed[k];
             int t = twistMove[twist * Turns + turn], f = flipMove[flip * Turns + turn], s = sliceMove[slice * Turns + turn];
-            if (twistSliceDistance[sliceClass[s] * CubieCube.TwistCount + twistConj[sliceSymmetry[s] * CubieCube.TwistCount + t]] >= togo)
+            if (tables.TwistSliceBound(t, s) >= togo)
                 continue;
             int flipSlice = tables.ClassOf(f, s, out int symmetry);
             if (flipSliceDistance[flipSlice] >= togo)
