@@ -8,10 +8,12 @@ namespace Twistmind.Desktop;
 /// <summary>
 /// The UI's TrueType fonts, shipped in the fonts folder of the game's files. Glyphs are rendered
 /// once at a large size and drawn scaled down through mipmaps, so text stays smooth at any size.
-/// <para>Rendering the glyphs is the slow part of starting the game, and it needs no graphics
-/// context: <see cref="BeginLoading"/> starts it on a worker thread while the window opens, and
-/// the constructor only uploads the finished atlases. The atlases come out exactly as raylib's
-/// LoadFontEx makes them.</para>
+/// <para>Rendering the glyphs and their mipmaps is the slow part of starting the game, and it
+/// needs no graphics context: <see cref="BeginLoading"/> starts it on a worker thread while the
+/// window opens, and the constructor only uploads the finished atlases. The atlases come out as
+/// raylib's LoadFontEx makes them; their mipmaps are made on the CPU, because the software GL
+/// renderers compile a shader for the GPU's own mipmapping on its first use, which took longer
+/// than everything else in the font's loading together.</para>
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -31,32 +33,30 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Glyphs rendered on the CPU, waiting for their atlas to go to the GPU.</summary>
     public sealed class Loading
     {
-        internal Loading(Task<RenderedFont> regular, Task<RenderedFont> bold)
-        {
-            Regular = regular;
-            Bold = bold;
-        }
+        internal Loading(Task<(RenderedFont Regular, RenderedFont Bold)> fonts) => Fonts = fonts;
 
-        internal Task<RenderedFont> Regular { get; }
-        internal Task<RenderedFont> Bold { get; }
+        internal Task<(RenderedFont Regular, RenderedFont Bold)> Fonts { get; }
     }
 
-    /// <summary>Starts rendering both fonts' glyphs on worker threads; no graphics context is needed yet.</summary>
+    /// <summary>
+    /// Starts rendering both fonts' glyphs on a worker thread; no graphics context is needed yet.
+    /// One thread does both: together they take a fraction of the window's opening, and a second
+    /// thread would keep its own allocator's memory for the rest of the run.
+    /// </summary>
     public static Loading BeginLoading()
     {
         int[] codepoints = Codepoints();
-        return new Loading(
-            Task.Run(() => Render("DejaVuSans.ttf", codepoints)),
-            Task.Run(() => Render("DejaVuSans-Bold.ttf", codepoints)));
+        return new Loading(Task.Run(() => (Render("DejaVuSans.ttf", codepoints), Render("DejaVuSans-Bold.ttf", codepoints))));
     }
 
     /// <summary>Uploads the glyph atlases of <paramref name="loading"/>; needs the window's graphics context.</summary>
     /// <exception cref="FileNotFoundException">A font file is missing from the installation.</exception>
     public FontLibrary(Loading loading)
     {
-        // GetResult rethrows a worker's failure as it was thrown, not wrapped.
-        regular = Upload(loading.Regular.GetAwaiter().GetResult());
-        bold = Upload(loading.Bold.GetAwaiter().GetResult());
+        // GetResult rethrows the worker's failure as it was thrown, not wrapped.
+        (RenderedFont renderedRegular, RenderedFont renderedBold) = loading.Fonts.GetAwaiter().GetResult();
+        regular = Upload(renderedRegular);
+        bold = Upload(renderedBold);
     }
 
     public Font Regular => regular;
@@ -122,7 +122,7 @@ public sealed class FontLibrary : IDisposable
         Raylib.UnloadFont(bold);
     }
 
-    /// <summary>A font's glyph metrics and their atlas image, made on the CPU the way raylib's LoadFontEx makes them.</summary>
+    /// <summary>A font's glyph metrics and their atlas image with its mipmaps, made on the CPU the way raylib's LoadFontEx makes them.</summary>
     internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
@@ -152,6 +152,7 @@ public sealed class FontLibrary : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        Raylib.ImageMipmaps(&atlas);
         return new RenderedFont(glyphs, recs, codepoints.Length, atlas);
     }
 
@@ -167,7 +168,6 @@ public sealed class FontLibrary : IDisposable
             Texture = Raylib.LoadTextureFromImage(rendered.Atlas),
         };
         Raylib.UnloadImage(rendered.Atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -15,9 +15,11 @@ namespace Twistmind.Desktop;
 /// pieces, then the UI over them), plays the game's sounds (<see cref="RaylibAudio"/>) and saves
 /// screenshots. raylib keeps one window per process.
 /// <para>A frame is drawn and shown only when it would look different from the last one shown:
-/// the scene's change counter moved, the scene or the window size changed, or the caret blinked.
-/// Otherwise the window only polls the devices, so a player who is thinking costs next to nothing.
-/// Either way the frame then sleeps to its slot of 1/60 s, so game time runs as before.</para>
+/// the scene's change counter moved, the scene or the window size changed, or the caret blinked;
+/// and when the window comes back (focused again, or restored from the dock or task bar), since a
+/// desktop that does not keep window contents may have lost the picture meanwhile. Otherwise the
+/// window only polls the devices, so a player who is thinking costs next to nothing. Either way
+/// the frame then sleeps to its slot of 1/60 s, so game time runs as before.</para>
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
@@ -29,9 +31,11 @@ public sealed class RaylibWindow : IGameWindow
 
     /// <summary>
     /// A frame is drawn at least this often even when nothing changed: a desktop that does not keep
-    /// window contents may have lost the picture behind another window.
+    /// window contents may have lost the picture behind another window without the window losing
+    /// its focus (a notification that came and went). Seldom, because a redrawn cube costs as much
+    /// CPU as a few seconds of idling.
     /// </summary>
-    public const double HeartbeatSeconds = 1.0;
+    public const double HeartbeatSeconds = 5.0;
 
     private const int MinWidth = 640;
     private const int MinHeight = 360;
@@ -51,16 +55,21 @@ public sealed class RaylibWindow : IGameWindow
     private double nextSlot;
     private bool disposed;
 
-    /// <summary>What a frame would show; two frames with the same look draw the same picture.</summary>
-    private readonly record struct Look(Scene? Scene, long Changes, Vector2 Size, bool Caret);
+    /// <summary>
+    /// What a frame would show, and the window's state; two frames with the same look draw the
+    /// same picture, and a window that changed its focus or came back from the dock is drawn again.
+    /// </summary>
+    private readonly record struct Look(Scene? Scene, long Changes, Vector2 Size, bool Caret, bool Focused, bool Minimized);
 
     /// <exception cref="WindowUnavailableException">There is no display, or it refused a window.</exception>
     public RaylibWindow(WindowOptions options)
     {
         if (DisplayProbe.ReasonForNoWindow() is { } reason)
             throw new WindowUnavailableException($"cannot open a window: {reason}");
-        // The glyphs render while the window and its graphics context are being made.
+        // The glyphs render and the icon's images are read while the window and its graphics
+        // context are being made.
         FontLibrary.Loading glyphs = FontLibrary.BeginLoading();
+        Task<Image[]> icon = WindowIcon.BeginLoading();
 
         RaylibLog.Install();
         uncapped = options.Uncapped;
@@ -81,7 +90,7 @@ public sealed class RaylibWindow : IGameWindow
         // frames that draw nothing do not swap.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         try
         {
             fonts = new FontLibrary(glyphs);
@@ -115,7 +124,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Draw(GameRuntime runtime)
     {
         Scene? current = runtime.CurrentScene;
-        var look = new Look(current, current?.Changes ?? 0, Size, UiRenderer.CaretShown(runtime));
+        var look = new Look(current, current?.Changes ?? 0, Size, UiRenderer.CaretShown(runtime), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         double now = Raylib.GetTime();
         bool draw = look != shown || now - shownAt >= HeartbeatSeconds || lastDrawn != runtime;
         if (draw)

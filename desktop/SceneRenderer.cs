@@ -37,8 +37,9 @@ public sealed class SceneRenderer : IDisposable
     private const float MarkLift = PieceGeometry.StickerLift + 0.0015f;
 
     private readonly MeshLibrary meshes = new();
-    private readonly PieceShader shader = new();
     private readonly SupersampledPass pass = new();
+    // Made when a scene first has pieces to draw: screens without any (the menu) never compile it.
+    private PieceShader? shader;
 
     // The opaque renderers of a frame, nearest first; kept between frames so that drawing makes no garbage.
     private Drawable[] order = new Drawable[64];
@@ -63,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
         PixelArea area = Covered(scene, camera, viewProjection, screen);
         if (area.IsEmpty)
             return;
+        shader ??= new PieceShader();
         Matrix4x4 crop = pass.Begin(area, background);
         // BeginMode3D sets up the 3D state and the matrix stack; its own matrices are replaced by
         // the camera's (then cropped to the area drawn), so what is drawn is what
@@ -160,13 +162,13 @@ public sealed class SceneRenderer : IDisposable
     private void Draw(Renderer renderer, Mesh mesh)
     {
         float gloss = renderer.Mesh == MeshKind.Sticker ? StickerGloss : BodyGloss;
-        shader.Draw(mesh, renderer.SceneObject.LocalToWorld, Lit(renderer).ToColor(), gloss);
+        shader!.Draw(mesh, renderer.SceneObject.LocalToWorld, Lit(renderer).ToColor(), gloss);
         // A sticker's colour may carry a mark, drawn on it while the player has marks shown.
         if (renderer.Mesh == MeshKind.Sticker && renderer.Color.Mark is { } mark)
         {
             float reach = MarkReach * MathF.Min(MathF.Abs(renderer.Size.X), MathF.Abs(renderer.Size.Z));
             Matrix4x4 onSticker = Matrix4x4.CreateScale(reach, 1f, reach) * Matrix4x4.CreateTranslation(0f, MarkLift, 0f) * renderer.SceneObject.LocalToWorld;
-            shader.Draw(meshes.Mark(mark.Shape), onSticker, mark.Ink.ToColor(), gloss);
+            shader!.Draw(meshes.Mark(mark.Shape), onSticker, mark.Ink.ToColor(), gloss);
         }
     }
 
@@ -184,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        shader.Dispose();
+        shader?.Dispose();
         pass.Dispose();
     }
 }

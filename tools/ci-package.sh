@@ -66,15 +66,15 @@ resources=(fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf fonts/LICENSE
 app=Twistmind.app/Contents
 for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
   name="twistmind-$version-$rid"
-  # Build files that a player's copy never needs; a Windows folder build does need its
-  # Twistmind.deps.json and runtimeconfig.json (they say where the runtime is and how to run).
-  leftovers='\.(pdb|deps\.json|runtimeconfig\.json)$'
+  # Build files that a player's copy never needs. A folder build does need its Twistmind.deps.json
+  # and runtimeconfig.json (they say where the runtime is and how to run it); a single program
+  # file (the app's) carries them inside.
+  leftovers='\.pdb$'
   case "$rid" in
     win-*)
       archive="dist/$name.zip"; listing="$(unzip -Z1 "$archive")"
       own=("${docs[@]}" "${resources[@]}" Twistmind.exe Twistmind.dll raylib.dll coreclr.dll hostfxr.dll
-        Twistmind.deps.json Twistmind.runtimeconfig.json)
-      leftovers='\.pdb$' ;;
+        Twistmind.deps.json Twistmind.runtimeconfig.json) ;;
     osx-*)
       archive="dist/$name.tar.gz"; listing="$(tar tzf "$archive")"
       own=("${docs[@]}" "$app/Info.plist" "$app/MacOS/Twistmind" "$app/MacOS/libraylib.dylib" "$app/Resources/Twistmind.icns"
@@ -82,13 +82,15 @@ for rid in linux-x64 win-x64 osx-arm64 osx-x64; do
       own+=("${resources[@]/#/$app/Resources/}")
       # In a bundle only code lies in Contents/MacOS.
       stray="$(grep -E "^$name/$app/MacOS/." <<<"$listing" | grep -Ev "/MacOS/(Twistmind|libraylib\.dylib)$" || true)"
-      [ -z "$stray" ] || fail "$archive: other files than the program in Contents/MacOS: $stray" ;;
+      [ -z "$stray" ] || fail "$archive: other files than the program in Contents/MacOS: $stray"
+      leftovers='\.(pdb|deps\.json|runtimeconfig\.json)$' ;;
     *)
       archive="dist/$name.tar.gz"; listing="$(tar tzf "$archive")"
-      own=("${docs[@]}" "${resources[@]}" Twistmind libraylib.so install.sh uninstall.sh twistmind.desktop) ;;
+      own=("${docs[@]}" "${resources[@]}" Twistmind Twistmind.dll libraylib.so libcoreclr.so libhostfxr.so
+        Twistmind.deps.json Twistmind.runtimeconfig.json install.sh uninstall.sh twistmind.desktop) ;;
   esac
   echo "ci-package: $archive ($(du -h "$archive" | cut -f1), $(wc -l <<<"$listing") entries):"
-  # A Windows folder holds some two hundred libraries of the runtime; the rest is listed.
+  # A folder build holds some two hundred libraries of the runtime; the rest is listed.
   grep -Ev "^$name/(System|Microsoft)\.[^/]*\.dll$" <<<"$listing" | sed 's/^/    /'
   for file in "${own[@]}"; do
     grep -Fxq "$name/$file" <<<"$listing" || fail "$archive lacks $file"
@@ -358,7 +360,7 @@ done
 # plays the macOS archive's resources in a window.
 bundle="$work/bundle/Twistmind.app/Contents"
 mkdir -p "$bundle/MacOS"
-cp "$game/Twistmind" "$game/libraylib.so" "$bundle/MacOS/"
+find "$game" -maxdepth 1 -type f -exec cp {} "$bundle/MacOS/" \;
 cp -R "$work/macos-arm64/twistmind-$version-osx-arm64/Twistmind.app/Contents/Resources" "$bundle/"
 mkdir -p "$work/bundle-window"
 play_in_window "$bundle/MacOS/Twistmind" "$work/bundle-window" || fail "the program did not run from a bundle's layout"

@@ -1,40 +1,36 @@
 #!/usr/bin/env bash
-# Measures how long the game takes to start, run one frame and exit, for each published folder
-# given (each holding a Twistmind program): a headless scripted run, and a run in a window under
-# Xvfb. Prints the median and the fastest wall time of RUNS runs (default 15) of each.
-#   tools/measure-startup.sh dist/stage/twistmind-1.0.0-linux-x64 [MORE FOLDERS...]
+# Measures the game's start-up, memory and idle CPU as ratios to a bare raylib window
+# (bench/Twistmind.PlainRaylib: InitWindow, clear and swap at the 60 fps cap), both started the
+# same way: as shipped (the Linux archive's program beside the bare window published with the
+# same options) and from source (./twistmind, which runs a ReadyToRun build for this machine,
+# beside the bare window's Release build run by dotnet). Rounds alternate the two; the medians
+# are printed as the table of docs/performance.md.
+#   tools/measure-startup.sh [ROUNDS] [IDLE_SECONDS]     (default 5 rounds, 10 s of idling)
+# Takes about ROUNDS x 2.5 minutes; needs the .NET SDK, Xvfb (apt-get install xvfb) and python3.
 set -euo pipefail
-runs="${RUNS:-15}"
-if [ "$#" -eq 0 ]; then
-  echo "usage: tools/measure-startup.sh FOLDER..." >&2
-  exit 2
-fi
-if [ -z "${MEASURE_IN_XVFB:-}" ]; then
-  # -noreset: an X server resets when its last client leaves, and a window opened during a reset fails.
-  exec env MEASURE_IN_XVFB=1 xvfb-run -a -s "-screen 0 1280x800x24 -noreset" "$0" "$@"
-fi
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+rounds="${1:-5}"
+idle="${2:-10}"
 
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
-printf 'frame 1\n' >"$work/one-frame"
-
-# Median and minimum in milliseconds of a command run $runs times (after one warm-up run).
-time_runs() {
-  local times=() i start end
-  "$@" >/dev/null 2>&1 || { echo "failed: $*" >&2; return 1; }
-  for ((i = 0; i < runs; i++)); do
-    start=$(date +%s%N)
-    "$@" >/dev/null 2>&1 || { echo "failed: $*" >&2; return 1; }
-    end=$(date +%s%N)
-    times+=($(((end - start) / 1000000)))
-  done
-  printf '%s\n' "${times[@]}" | sort -n | awk '{a[NR]=$1} END {printf "median %4d ms, fastest %4d ms", a[int((NR+1)/2)], a[1]}'
+plain="$root/bench/Twistmind.PlainRaylib/Twistmind.PlainRaylib.csproj"
+# Build messages are shown only when a build fails.
+quietly() {
+  local output
+  output="$("$@" 2>&1)" || { echo "$output" >&2; echo "measure-startup: failed: $*" >&2; exit 1; }
 }
-
-printf '%-40s  %-36s  %s\n' "program" "headless, one frame" "window, one frame"
-for folder in "$@"; do
-  program="$folder/Twistmind"
-  headless="$(time_runs "$program" --headless --script "$work/one-frame" --settings "$work/settings.json")"
-  window="$(time_runs "$program" --script "$work/one-frame" --settings "$work/settings.json")"
-  printf '%-40s  %-36s  %s\n' "$(basename "$folder")" "$headless" "$window"
-done
+echo "measure-startup: building the game, its archive and the bare window" >&2
+quietly "$root/twistmind" --version
+quietly dotnet build "$plain" -c Release --nologo -v quiet
+quietly "$root/tools/publish.sh" linux-x64
+# The bare window as the game ships (tools/publish.sh): self-contained, ReadyToRun, the program
+# beside its libraries.
+shipped_bare="$root/bench/Twistmind.PlainRaylib/bin/shipped"
+rm -rf "$shipped_bare"
+quietly dotnet publish "$plain" -c Release -r linux-x64 --self-contained true -p:PublishSingleFile=false \
+  -p:PublishReadyToRun=true -p:DebugType=embedded -o "$shipped_bare" --nologo -v quiet
+version="$(dotnet msbuild "$root/desktop/Twistmind.Desktop.csproj" -getProperty:Version -nologo)"
+# -noreset: an X server resets when its last client leaves, and a window opened during a reset fails.
+exec xvfb-run -a -s "-screen 0 1280x800x24 -noreset" python3 "$root/tools/measure-startup.py" \
+  "$rounds" "$idle" \
+  shipped "$root/dist/stage/twistmind-$version-linux-x64/Twistmind" "$shipped_bare/Twistmind.PlainRaylib" \
+  source "$root/twistmind" "dotnet $(printf %q "$root/bench/Twistmind.PlainRaylib/bin/Release/net10.0/Twistmind.PlainRaylib.dll")"

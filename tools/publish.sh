@@ -2,9 +2,9 @@
 # Makes the release archives: tools/publish.sh [RID...]
 # Each RID (default linux-x64; also win-x64, osx-arm64, osx-x64) gives
 # dist/twistmind-VERSION-RID.tar.gz (a .zip for Windows): the game with its own .NET runtime and
-# the native raylib library, its scenes, fonts and icons, the licences and a short README. Linux
-# gets one program file, the menu entry and install.sh / uninstall.sh; Windows a folder of the
-# program and its libraries; macOS the application Twistmind.app. VERSION is the one in
+# the native raylib library, its scenes, sounds, fonts and icons, the licences and a short README.
+# Linux and Windows get a folder of the program beside its libraries (Linux also the menu entry
+# and install.sh / uninstall.sh); macOS the application Twistmind.app. VERSION is the one in
 # Directory.Build.props. Needs the .NET SDK and tar, gzip and zip.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -56,11 +56,15 @@ for rid in "${rids[@]}"; do
   # Where the game's own files go (what the build puts in folders beside the program: scenes,
   # fonts, icons and any folder added later); the licences go there too.
   case "$rid" in
-    win-*)
-      # The program beside the runtime's libraries and raylib.dll, as Windows games ship. (A
-      # single-file program maps its runtime out of itself, which Wine cannot do.)
+    win-*|linux-*)
+      # The program beside the runtime's libraries and raylib, as games ship on both. A single
+      # program file maps its runtime out of itself: Wine cannot run that, and on Linux it kept
+      # some 6 MiB more in memory (tools/measure-startup.sh).
       publish "$rid" "$out" -p:PublishSingleFile=false
-      resources="$out" ;;
+      resources="$out"
+      case "$rid" in
+        linux-*) cp "$root/packaging/linux/twistmind.desktop" "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$out/" ;;
+      esac ;;
     osx-*)
       # An application bundle: the program and raylib in Contents/MacOS, everything else in
       # Contents/Resources, where the program looks when it runs from a bundle.
@@ -73,10 +77,6 @@ for rid in "${rids[@]}"; do
       done
       cp "$root/desktop/icons/twistmind.icns" "$resources/Twistmind.icns"
       sed "s/@VERSION@/$version/g" "$root/packaging/macos/Info.plist" >"$contents/Info.plist" ;;
-    *)
-      publish "$rid" "$out" -p:PublishSingleFile=true
-      resources="$out"
-      cp "$root/packaging/linux/twistmind.desktop" "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$out/" ;;
   esac
 
   sed "s/@VERSION@/$version/" "$root/packaging/README.txt" >"$out/README.txt"
@@ -100,7 +100,7 @@ for rid in "${rids[@]}"; do
   # Modes as a player expects them whatever the build machine's umask: programs and scripts 755.
   find "$out" -type d -exec chmod 755 {} +
   find "$out" -type f -exec chmod 644 {} +
-  find "$out" -type f \( -name Twistmind -o -name '*.exe' -o -name '*.so' -o -name '*.dylib' -o -name '*.sh' \) -exec chmod 755 {} +
+  find "$out" -type f \( -name Twistmind -o -name createdump -o -name '*.exe' -o -name '*.so' -o -name '*.dylib' -o -name '*.sh' \) -exec chmod 755 {} +
   find "$out" -exec touch -h -d "@$epoch" {} +
 
   case "$rid" in

@@ -6,6 +6,10 @@
 #   riddles.png   the riddle board
 #   riddle.png    the first riddle open, an answer being typed
 #   learn.png     the tutorial open at its middle-layer page
+#   settings.png  the Settings page over the cube screen
+#   theme-contrast.png, theme-colourblind.png
+#                 the cube screen in the high contrast theme, and in the colour-blind safe one
+#                 with the symbols on
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/docs/screenshots"
@@ -48,6 +52,32 @@ frame 2
 click /Learn/Contents/Go 6
 frame 3
 screenshot $work/learn.png
+click /Learn/Beside Controls/Close
+load 1
+frame 10
+key R
+frame 40
+key U
+frame 40
+key F
+frame 40
+click /Hud/Settings Button
+frame 3
+screenshot $work/settings.png
+click /Settings/Page/Colours/More
+frame 3
+click /Settings/Page/Close
+frame 3
+screenshot $work/theme-contrast.png
+click /Hud/Settings Button
+frame 3
+click /Settings/Page/Colours/More
+frame 3
+click /Settings/Page/Symbols/More
+frame 3
+click /Settings/Page/Close
+frame 3
+screenshot $work/theme-colourblind.png
 SCRIPT
 
 run=("$root/twistmind" --script "$work/shots.script" --size 1280x720 --seed 7 --settings "$work/settings.json")
@@ -61,5 +91,6 @@ else
 fi
 
 mkdir -p "$out"
-cp "$work"/menu.png "$work"/cube.png "$work"/riddles.png "$work"/riddle.png "$work"/learn.png "$out"/
-echo "screenshots: wrote menu.png, cube.png, riddles.png, riddle.png and learn.png to $out"
+shots=(menu.png cube.png riddles.png riddle.png learn.png settings.png theme-contrast.png theme-colourblind.png)
+cp "${shots[@]/#/$work/}" "$out"/
+echo "screenshots: wrote ${shots[*]} to $out"

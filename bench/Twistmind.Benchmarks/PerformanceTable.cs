@@ -11,7 +11,8 @@ namespace Twistmind.Benchmarks;
 
 /// <summary>
 /// The performance table of docs/performance.md: BenchmarkDotNet figures for the game's own code,
-/// then the game's window beside the plain raylib program (medians of alternated runs), with the goals.
+/// then the game's window beside the plain raylib program (medians of alternated runs), with the
+/// goals. Start-up, peak memory and idle CPU have their own run, tools/measure-startup.sh.
 /// </summary>
 public static class PerformanceTable
 {
@@ -25,7 +26,6 @@ public static class PerformanceTable
 
         using var window = new WindowRuns(root);
         string camera = window.CameraArgument();
-        var start = new List<(Run Game, Run Bare)>();
         var idle = new Dictionary<string, List<(Run Game, Run Bare)>>();
         var turning = new List<(Run Game, Run Cube)>();
         var uncapped = new List<(Run Game, Run Cube)>();
@@ -39,7 +39,6 @@ public static class PerformanceTable
         for (int round = 0; round < rounds; round++)
         {
             Console.Error.WriteLine($"bench: window round {round + 1} of {rounds}");
-            start.Add((window.Game("frame 1\n"), window.Plain("bare", 1)));
             foreach ((string name, string script) in screens)
             {
                 if (!idle.TryGetValue(name, out var list))
@@ -50,11 +49,6 @@ public static class PerformanceTable
             uncapped.Add((window.Game(TurningScript(), "--uncapped"), window.Plain("cube", Frames, "--camera", camera, "--uncapped")));
         }
 
-        rows.Add(Row("start-up to first frame (menu; bare window)", start, r => r.StartupMs, "ms", "≤ 1.5×"));
-        rows.Add(Row("start, one frame, exit: wall (menu; bare window)", start, r => r.WallMs, "ms", ""));
-        rows.Add(Row("peak memory, start and exit (menu; bare window)", start, r => r.PeakRssMiB, "MiB", "≤ 1.3×"));
-        foreach ((string name, _) in screens)
-            rows.Add(Row($"idle 10 s at the cap, CPU: {name} (bare window)", idle[name], r => r.Cpu, "CPU-s", "≤ 0.5×"));
         foreach ((string name, _) in screens)
             rows.Add(Row($"idle 10 s: frames drawn of {Frames}: {name} (bare window)", idle[name], r => r.DrawnCount, "", ""));
         rows.Add(Row("turning at the cap: CPU per frame (naive cube)", turning, r => r.CpuPerFrameMs, "ms", "≤ 1.2×"));

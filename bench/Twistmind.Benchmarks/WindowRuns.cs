@@ -34,7 +34,7 @@ public sealed class WindowRuns : IDisposable
     }
 
     /// <summary>One program's figures from one run.</summary>
-    public sealed record Run(double StartupMs, double WallMs, double Cpu, double PeakRssMiB, double[] FrameMs, bool[] Drawn, long[] Bytes)
+    public sealed record Run(double Cpu, double PeakRssMiB, double[] FrameMs, bool[] Drawn, long[] Bytes)
     {
         public double CpuPerFrameMs => Cpu * 1000.0 / FrameMs.Length;
         public double MeanFrameMs => FrameMs.Skip(1).Average();
@@ -93,21 +93,16 @@ public sealed class WindowRuns : IDisposable
         start.ArgumentList.Add(dll);
         foreach (string a in arguments(log))
             start.ArgumentList.Add(a);
-        long launched = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var clock = Stopwatch.StartNew();
         using Process p = Process.Start(start)!;
         Task<string> stderr = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        double wall = clock.Elapsed.TotalMilliseconds;
         if (p.ExitCode != 0 || !File.Exists(log))
             throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', start.ArgumentList.Skip(1))} failed ({p.ExitCode}): {stderr.Result}");
         string[] lines = File.ReadAllLines(log);
         Dictionary<string, double> header = Header(lines[0]);
         string[][] frames = lines.Skip(1).Select(l => l.Split(' ')).ToArray();
         return new Run(
-            header["first-frame-unix-ms"] - launched,
-            wall,
             header["cpu-at-end"] - header["cpu-at-first-frame"],
             header["peak-rss-bytes"] / (1024.0 * 1024.0),
             frames.Select(f => double.Parse(f[0], CultureInfo.InvariantCulture)).ToArray(),

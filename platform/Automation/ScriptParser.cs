@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Twistmind.Platform.Input;
 
 namespace Twistmind.Platform.Automation;
@@ -160,17 +159,7 @@ public static class ScriptParser
         throw ScriptException.At(number, $"type needs its text as a JSON string literal such as \"N\", found {rest[(space + 1)..]}");
     }
 
-    private static string? JsonString(string literal)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<string>(literal);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    private static string? JsonString(string literal) => Loading.JsonString.TryRead(literal, out string? text) ? text : null;
 
     /// <summary>A click's target after the one modifier that may be held for it: <c>/Hud/Up</c>, <c>Shift+/Hud/Up</c>.</summary>
     private static ClickCommand ParseClick(string written, int number)

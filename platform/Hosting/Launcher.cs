@@ -72,18 +72,37 @@ public static class Launcher
         DateTime? calendarStart = script != null ? options.Date ?? LaunchOptions.ScriptedCalendarStart : null;
         GameRuntime? runtime = null;
         Func<DateTime>? storeClock = calendarStart is { } start ? () => start.AddSeconds(runtime?.Time.Time ?? 0) : null;
-        IDisposable? ownedStore;
-        ISettingsStore settings;
+        string? settingsPath = options.SettingsPath ?? UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         try
         {
-            ownedStore = OpenSettings(options, messages, storeClock, out settings);
+            // A path that cannot be the settings file is refused before a window opens.
+            if (settingsPath != null)
+                FileSettingsStore.CheckedPath(settingsPath);
         }
         catch (SettingsPathException e)
         {
             stderr.WriteLine(e.Message);
             return ExitBadScript;
         }
-        using IDisposable? disposeStore = ownedStore;
+
+        // Opening a window is most of a start, and neither the settings nor the scenes need one: a
+        // worker thread opens the settings and builds the first scene meanwhile. No component runs
+        // there; the scene goes live on this thread once the window is open.
+        Task<(IDisposable? Store, ISettingsStore Settings, SceneLibrary Scenes)> opening = Task.Run(() =>
+        {
+            IDisposable? store = OpenSettings(settingsPath, messages, storeClock, out ISettingsStore opened);
+            try
+            {
+                var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
+                library.BuildAhead(0);
+                return (store, opened, library);
+            }
+            catch
+            {
+                store?.Dispose();
+                throw;
+            }
+        });
         IGameWindow? window = null;
         try
         {
@@ -93,7 +112,8 @@ public static class Launcher
                     throw new WindowUnavailableException("this build has no window; run a script with --headless");
                 window = openWindow(new WindowOptions(options.Size, game.Title, options.Uncapped, options.FrameTimesPath));
             }
-            var library = new SceneLibrary(game.ScenesFolder, game.ComponentTypes);
+            // GetResult rethrows the worker's own exception, not one that wraps it.
+            (_, ISettingsStore settings, SceneLibrary library) = opening.GetAwaiter().GetResult();
             IUrlOpener? urls = options.Headless ? null : new DesktopUrlOpener(stderr);
             runtime = new GameRuntime(new RuntimeServices(settings, log, urls, new GameRandom(options.Seed), library, game.Services?.Invoke(), window?.Clipboard, window?.Audio, calendarStart), window?.Size ?? options.Size)
             {
@@ -115,7 +135,7 @@ public static class Launcher
             runtime.Shutdown();
             return ExitOk;
         }
-        catch (ScriptException e)
+        catch (Exception e) when (e is ScriptException or SettingsPathException)
         {
             stderr.WriteLine(e.Message);
             return ExitBadScript;
@@ -138,6 +158,10 @@ public static class Launcher
         finally
         {
             window?.Dispose();
+            // A window that failed to open leaves the worker running; the settings close after it.
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+            if (opening.IsCompletedSuccessfully)
+                opening.Result.Store?.Dispose();
         }
     }
 
@@ -175,10 +199,9 @@ public static class Launcher
         }
     }
 
-    /// <summary>The store of --settings, else the player's own file, else (no usable home) one in memory.</summary>
-    private static IDisposable? OpenSettings(LaunchOptions options, ILog log, Func<DateTime>? clock, out ISettingsStore settings)
+    /// <summary>The store of the settings file at <paramref name="path"/> (--settings, else the player's own), or one in memory when there is none (no usable home).</summary>
+    private static IDisposable? OpenSettings(string? path, ILog log, Func<DateTime>? clock, out ISettingsStore settings)
     {
-        string? path = options.SettingsPath ?? UserFolders.SettingsFile(UserFolders.Current, Environment.GetEnvironmentVariable);
         if (path == null)
         {
             log.Write("settings: no home folder to keep progress in; this session will not be saved");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Twistmind.Platform.Scenes;
 
 namespace Twistmind.Platform.Loading;
@@ -124,32 +123,16 @@ internal sealed class SceneFileParser
         return (ParseName(trimmed, line, parentPath), null);
     }
 
-    private static bool IsJsonString(string text)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<string>(text) != null;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
+    private static bool IsJsonString(string text) => JsonString.TryRead(text, out string? value) && value != null;
 
     private string ParseName(string text, int line, string? parentPath)
     {
         string trimmed = text.Trim();
-        try
-        {
-            string? name = JsonSerializer.Deserialize<string>(trimmed);
-            if (string.IsNullOrEmpty(name) || name.Contains('/'))
-                throw new SceneLoadException($"{file}:{line}: {parentPath ?? "/"}: an object name must be a non-empty string without '/'");
-            return name;
-        }
-        catch (JsonException)
-        {
+        if (!JsonString.TryRead(trimmed, out string? name))
             throw new SceneLoadException($"{file}:{line}: {parentPath ?? "/"}: an object name must be a quoted string, found {trimmed}");
-        }
+        if (string.IsNullOrEmpty(name) || name.Contains('/'))
+            throw new SceneLoadException($"{file}:{line}: {parentPath ?? "/"}: an object name must be a non-empty string without '/'");
+        return name;
     }
 
     private SceneLoadException Error(int line, string what)

@@ -18,6 +18,7 @@ public sealed class SceneLibrary : ISceneLibrary
     private readonly Dictionary<int, string> scenesByIndex = new();
     private readonly List<(string File, string Where)> themeFiles = new();
     private string? paletteFile;
+    private (int BuildIndex, SceneBuild Build)? builtAhead;
 
     /// <param name="folder">The folder of scene files.</param>
     /// <param name="gameComponentTypes">The game's own component classes.</param>
@@ -55,6 +56,11 @@ public sealed class SceneLibrary : ISceneLibrary
 
     public SceneBuild BeginBuild(int buildIndex)
     {
+        if (builtAhead is { } ahead && ahead.BuildIndex == buildIndex)
+        {
+            builtAhead = null;
+            return ahead.Build;
+        }
         if (!scenesByIndex.TryGetValue(buildIndex, out string? file))
         {
             string known = string.Join(", ", scenesByIndex.Keys.Order());
@@ -62,6 +68,21 @@ public sealed class SceneLibrary : ISceneLibrary
         }
         string name = Path.GetFileNameWithoutExtension(file);
         return new SceneFileBuild(new Scene(name, buildIndex), DisplayName(file), ReadFile(file), catalog, Palette, template => Referenced(template, []), HasScene);
+    }
+
+    /// <summary>
+    /// Builds the scene with that build index now, on the calling thread, and hands the finished
+    /// build to the next <see cref="BeginBuild"/> of that index (later ones build afresh). A host
+    /// builds its first scene this way on a worker thread while its window opens: a build runs
+    /// no component's callbacks, so no game code runs there. Call it before the library is shared
+    /// with another thread; the library is not safe to use from two threads at once.
+    /// </summary>
+    /// <exception cref="SceneLoadException">No scene has that build index, or its data is wrong.</exception>
+    public void BuildAhead(int buildIndex)
+    {
+        SceneBuild build = BeginBuild(buildIndex);
+        build.Finish();
+        builtAhead = (buildIndex, build);
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Twistmind.Platform.Maths;
 using Twistmind.Platform.Rendering;
 using Twistmind.Platform.Scenes;
@@ -180,14 +179,9 @@ internal sealed class ValueParser
     {
         if (!text.StartsWith('"'))
             throw Expected("a quoted string", text);
-        try
-        {
-            return JsonSerializer.Deserialize<string>(text) ?? throw Expected("a quoted string", text);
-        }
-        catch (JsonException)
-        {
+        if (!JsonString.TryRead(text, out string? value))
             throw Expected("a quoted string (JSON escapes)", text);
-        }
+        return value ?? throw Expected("a quoted string", text);
     }
 
     private static float ParseFloat(string text) =>

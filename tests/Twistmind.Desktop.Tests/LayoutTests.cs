@@ -6,6 +6,7 @@ using Twistmind.Platform;
 using Twistmind.Platform.Diagnostics;
 using Twistmind.Platform.Input;
 using Twistmind.Platform.Loading;
+using Twistmind.Platform.Maths;
 using Twistmind.Platform.Scenes;
 using Twistmind.Platform.Settings;
 using Twistmind.Platform.Ui;
@@ -121,31 +122,43 @@ public sealed class LayoutTests
     public void Every_screen_is_laid_out_clear_and_readable(int width, int height, int uiScale, float smallestText)
     {
         var problems = new List<string>();
-        foreach ((int scene, string steps) in Walks)
+        foreach ((int scene, string steps) in AllWalks())
             Walk(scene, steps, new Vector2(width, height), uiScale, smallestText, problems);
-        foreach (int level in Enumerable.Range(1, 16))
-        {
-            Walk(2, $"""
-                handler Normalloadscene.{Opener(level)}
-                check riddle {level}
-                """, new Vector2(width, height), uiScale, smallestText, problems);
-        }
 
         Assert.True(problems.Count == 0, $"{width}x{height} at {uiScale}%:\n{string.Join("\n", problems.Distinct())}");
+    }
+
+    /// <summary>
+    /// In the high contrast theme every text of every screen stands out at 7:1 or more (the WCAG
+    /// contrast ratio) against what is drawn behind it; text on a disabled control, dimmed on
+    /// purpose, is left out.
+    /// </summary>
+    [Fact]
+    public void In_high_contrast_every_text_stands_out_at_7_to_1()
+    {
+        var problems = new List<string>();
+        foreach ((int scene, string steps) in AllWalks())
+            Walk(scene, steps, new Vector2(1280, 720), 100, 12f, problems, theme: 1, check: CheckContrast);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
     private static readonly string[] Openers =
         ["firsttry", "secondttry", "thirdttry", "fourthttry", "fifthhttry", "sixthttry", "seventhttry", "eighthttry",
          "ninethttry", "tenhttry", "elevenhttry", "twelvehttry", "thirteenhttry", "fourteenhttry", "fifteenhttry", "sixteenhttry"];
 
-    private static string Opener(int level) => Openers[level - 1];
+    /// <summary>The walks above, and one into each riddle level's panel.</summary>
+    private static IEnumerable<(int Scene, string Steps)> AllWalks() =>
+        Walks.Concat(Enumerable.Range(1, 16).Select(level => (2, $"handler Normalloadscene.{Openers[level - 1]}\ncheck riddle {level}")));
 
-    private static void Walk(int buildIndex, string steps, Vector2 screen, int uiScale, float smallestText, List<string> problems)
+    private static void Walk(int buildIndex, string steps, Vector2 screen, int uiScale, float smallestText, List<string> problems,
+        int theme = 0, Action<string, GameRuntime, Vector2, float, List<string>>? check = null)
     {
         using var cache = new TempFolder();
         var settings = new MemorySettingsStore();
         settings.SetInt("uiscale", uiScale);
         settings.SetInt("unlocklevels", 1);
+        settings.SetInt("theme", theme);
         var library = new SceneLibrary(TwistmindGame.ScenesFolder, TwistmindGame.ComponentTypes);
         // The solver is never asked here; its tables would be built in the test's own folder.
         ServiceSet services = TwistmindGame.Services(CubeSolver.InCacheFolder(cache.Path, _ => { }));
@@ -190,7 +203,7 @@ public sealed class LayoutTests
                     Frames(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
                     break;
                 case "check":
-                    Check($"{runtime.CurrentScene!.Name}, {parts[1]}", runtime, screen, smallestText, problems);
+                    (check ?? Check)($"{runtime.CurrentScene!.Name}, {parts[1]}", runtime, screen, smallestText, problems);
                     break;
                 default:
                     throw new ArgumentException($"unknown step {line}");
@@ -256,6 +269,58 @@ public sealed class LayoutTests
                 problems.Add($"{where}: {above.Owner.SceneObject.Path} is drawn over {below.Owner.SceneObject.Path} ({Show(shared)})");
             }
         }
+    }
+
+    private static void CheckContrast(string where, GameRuntime runtime, Vector2 screen, float smallestText, List<string> problems)
+    {
+        // A walk that changes the colours on the Settings page leaves the theme behind.
+        if (runtime.Settings.GetInt("theme", 0) != 1)
+            return;
+        Scene scene = runtime.CurrentScene!;
+        Rgba ground = scene.MainCamera()?.Background.Rgba ?? runtime.Palette["screen.empty"].Rgba;
+        // What is drawn so far, in order, with the colour each fills its rect with.
+        var fills = new List<(ScreenRect Box, Rgba Colour)>();
+        foreach (Component c in scene.ActiveComponents())
+        {
+            if (c.SceneObject.GetComponent<Rect>() is not { } rect)
+                continue;
+            ScreenRect r = rect.Resolve(screen);
+            Rgba? fill = c switch
+            {
+                Panel panel => panel.Color.Rgba,
+                Button button => button.Color.Rgba,
+                TextEntry entry => entry.Color.Rgba,
+                Shape { Kind: ShapeKind.Rectangle } shape => shape.Color.Rgba,
+                _ => null,
+            };
+            if (fill is { } colour)
+                fills.Add((r, colour));
+            if (c is not TextElement text || text is Button { Enabled: false } || ShownText(text).Length == 0)
+                continue;
+            Vector2 centre = new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            Rgba behind = ground;
+            foreach ((ScreenRect box, Rgba under) in fills)
+            {
+                if (centre.X >= box.X && centre.X <= box.X + box.Width && centre.Y >= box.Y && centre.Y <= box.Y + box.Height)
+                    behind = Over(under, behind);
+            }
+            double ratio = Contrast(Over(text.TextColor.Rgba, behind), behind);
+            if (ratio < 7)
+                problems.Add($"{where}: {c.SceneObject.Path}: \"{ShownText(text)}\" stands out at {ratio:0.0}:1");
+        }
+    }
+
+    private static string ShownText(TextElement element) => element is TextEntry { Text.Length: 0 } entry ? entry.Placeholder : element.Text;
+
+    private static Rgba Over(Rgba top, Rgba below) => new(
+        top.R * top.A + below.R * (1 - top.A), top.G * top.A + below.G * (1 - top.A), top.B * top.A + below.B * (1 - top.A), 1f);
+
+    private static double Contrast(Rgba a, Rgba b)
+    {
+        static double Linear(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Rgba c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     /// <summary>What is wrong with an element's text: too small, a word too wide for its box, or a control's text spilling out of it.</summary>

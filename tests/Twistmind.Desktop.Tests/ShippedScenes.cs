@@ -17,6 +17,9 @@ internal static class ShippedScenes
     /// <summary>A colour of the palette, 0 to 255 a channel.</summary>
     public static Vector3 Colour(string name) => Bytes(Library.Value.Palette[name].Rgba);
 
+    /// <summary>A colour as theme <paramref name="theme"/> gives it (0 the palette's own), 0 to 255 a channel.</summary>
+    public static Vector3 Colour(string name, int theme) => Bytes(Library.Value.Themes[theme][name].Rgba);
+
     /// <summary>The colour that <paramref name="colourOf"/> reads off an object of a scene as its file sets it, 0 to 255 a channel.</summary>
     public static Vector3 Colour(int buildIndex, string path, Func<SceneObject, Paint> colourOf)
     {

@@ -300,6 +300,45 @@ public sealed partial class WindowTests
     }
 
     /// <summary>
+    /// The Settings page by keyboard alone, in the real window: the menu's focus opens it, Tab
+    /// walks to the arrow that steps the colours on, Enter takes the high contrast theme and Esc
+    /// closes the page; the menu behind is drawn in the new colours at once and the choice is kept.
+    /// </summary>
+    [WindowFact]
+    public void TheSettingsPageIsWorkedByKeyboardAndANewThemeShowsAtOnce()
+    {
+        using var folder = new TempFolder();
+        string script = $"frame 900\nscreenshot {folder.File("menu.png")}\ndump {folder.File("end.json")}\n";
+        string driver = """
+            sleep 1.5
+            # Settings is the fifth button of the menu.
+            for i in 1 2 3 4 5; do xdotool key Tab; sleep 0.2; done
+            xdotool key Return; sleep 0.6
+            # The page takes the focus at Reset (nearest the button that opened it); then Close,
+            # the turn speed's two arrows, the keys' Less, and the colours' More (the arrows at the
+            # end of their range are disabled and passed by).
+            for i in 1 2 3 4 5; do xdotool key Tab; sleep 0.2; done
+            xdotool key Return; sleep 0.6
+            xdotool key Escape; sleep 0.6
+            """;
+
+        GameRun run = GameProcess.PlayInWindow(folder, script, driver);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument end = JsonDocument.Parse(File.ReadAllText(folder.File("end.json")));
+        Assert.Equal(1, end.RootElement.GetProperty("settings").GetProperty("theme").GetInt32());
+        Assert.False(end.RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("path").GetString() == "/Settings/Page").GetProperty("activeInHierarchy").GetBoolean());
+        // Beside the menu's column, the screen shows the theme's background, not the classic one.
+        PngImage shot = PngImage.Load(folder.File("menu.png"));
+        (byte r, byte g, byte b) = shot[120, 400];
+        var seen = new Vector3(r, g, b);
+        Vector3 highContrast = ShippedScenes.Colour("screen.plain", 1), classic = ShippedScenes.Colour("screen.plain", 0);
+        Assert.True(Vector3.Distance(seen, highContrast) < 3f && Vector3.Distance(seen, classic) > 10f,
+            $"the menu's background is {seen}; high contrast is {highContrast}, classic {classic}");
+    }
+
+    /// <summary>
     /// The game by keyboard alone, in the real window: the menu's focus opens How to play and comes
     /// back from it, goes to the riddles, opens level 1, and there a wrong answer is typed over and
     /// the right one, cut and pasted back through the desktop's clipboard, is given with Enter.
