@@ -100,7 +100,7 @@ public sealed class CameraMovement : Component
 
     internal OrbitView View => view;
 
-    protected override void OnStart() => view.Begin(SceneObject.Parent!, SceneObject, new Vector2(-90, 0));
+    protected override void OnStart() => view.Begin(SceneObject.Parent!, SceneObject);
 
     protected override void OnFrame()
     {

@@ -43,8 +43,11 @@ internal sealed class OrbitView
     public float TargetZoom = 1f;
     public float ShownZoom = 1f;
 
-    /// <summary>Takes the pivot and the camera as the scene placed them: the opening view, at <paramref name="angles"/>.</summary>
-    public void Begin(SceneObject orbitPivot, SceneObject orbitCamera, Vector2 angles)
+    /// <summary>
+    /// Takes the pivot and the camera as the scene placed them: the opening view, its yaw the pivot's
+    /// turn about the vertical and its tilt 0, the camera's own height.
+    /// </summary>
+    public void Begin(SceneObject orbitPivot, SceneObject orbitCamera)
     {
         pivot = orbitPivot;
         camera = orbitCamera;
@@ -53,8 +56,10 @@ internal sealed class OrbitView
         // Turning about up x level lowers the camera for a positive angle; straight above, any level axis will do.
         tiltAxis = level.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, level)) : Vector3.UnitX;
         homeElevation = home.LengthSquared() > 0 ? MathF.Asin(Math.Clamp(home.Y / home.Length(), -1f, 1f)) * 180f / MathF.PI : 0f;
-        opening = angles;
-        Target = Shown = angles;
+        // A turn about +y by the yaw carries +x toward -z.
+        Vector3 x = Vector3.Transform(Vector3.UnitX, orbitPivot.Rotation);
+        opening = new Vector2(MathF.Atan2(-x.Z, x.X) * 180f / MathF.PI, 0);
+        Target = Shown = opening;
         TargetZoom = ShownZoom = 1f;
         Apply();
     }

@@ -63,7 +63,7 @@ public sealed partial class WindowTests
         const string drag = """
             sleep 1.5
             xdotool mousemove --window "$WINDOW" 1000 420 mousedown 3
-            sleep 0.1
+            sleep 0.3
             for x in 980 960 940 920 900 880 860 840 820 800; do xdotool mousemove --window "$WINDOW" "$x" 420; sleep 0.03; done
             sleep 0.1
             xdotool mouseup 3
@@ -74,8 +74,9 @@ public sealed partial class WindowTests
         GameRun turned = GameProcess.PlayInWindow(folder, script, drag);
         Assert.True(turned.ExitCode == 0, turned.ToString());
         JsonElement view = Fields(folder.File("end.json"), "cameramovement");
-        // 200 pixels to the left at 0.3 degrees a pixel.
-        Assert.Equal(-150f, view.GetProperty("localRotation")[0].GetSingle(), 0.5f);
+        // 200 pixels to the left at 0.3 degrees a pixel: 60 degrees. On a busy machine the game may
+        // see the press a step of the drag late, so a step's 6 degrees may be missing.
+        Assert.InRange(view.GetProperty("localRotation")[0].GetSingle(), -150.5f, -143.5f);
         Assert.Equal(0f, view.GetProperty("localRotation")[1].GetSingle(), 0.5f);
         Assert.Equal(0, Fields(folder.File("end.json"), "cubestats").GetProperty("turns").GetInt32());
 

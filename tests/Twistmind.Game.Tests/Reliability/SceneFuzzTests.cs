@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Twistmind.Game.Tests.Cube.Solving;
 using Twistmind.Platform.Loading;
 using Xunit.Abstractions;
 
@@ -38,6 +39,9 @@ public sealed partial class SceneFuzzTests
         int seed = Setting("TWISTMIND_FUZZ_SEED", 11);
         var outcomes = new ConcurrentDictionary<string, int>();
         var failures = new ConcurrentBag<string>();
+        // The solver's tables, which every case on the cube screen shares, are built (or read) first:
+        // on a fresh clone that takes longer than a case may, and it is no case's own work.
+        _ = SolverFixture.Tables;
         var stopwatch = Stopwatch.StartNew();
 
         await Parallel.ForEachAsync(Enumerable.Range(0, cases), new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) }, async (i, _) =>
