@@ -160,6 +160,9 @@ ok "--version, --help and an unknown option (exit 2) from the unpacked program"
 # takes paths) is where the snapshots and the screenshot go.
 # A player's first minutes, headless: the menu, the cube turned and a hint asked for (the solver's
 # tables go to the cache then), and the first riddle solved (progress goes to the settings file).
+# The first level's answer is read from the shipped riddle data, so a changed riddle needs no edit here.
+first_answer="$(grep -m1 -E '^ *Answer: ' game/scenes/answers.template | sed -E 's/^ *Answer: //')"
+[ -n "$first_answer" ] || fail "game/scenes/answers.template names no answer for the first level"
 play_script() {
   cat <<SCRIPT
 frame 2
@@ -175,7 +178,7 @@ load 2
 frame 2
 click Normalloadscene.locked1
 frame 2
-type Normalloadscene.logx "N"
+type Normalloadscene.logx $first_answer
 click /Level 1/Answer
 frame 3
 dump ${1}riddles.json
