@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Twistmind.Platform.Hosting;
@@ -12,8 +13,8 @@ namespace Twistmind.Desktop;
 /// needs no graphics context: <see cref="BeginLoading"/> starts it on a worker thread while the
 /// window opens, and the constructor only uploads the finished atlases. raylib renders the
 /// glyphs; the game packs them into a <see cref="GlyphAtlas"/> of one byte a pixel and makes its
-/// mipmaps on the CPU, in managed memory: raylib's own atlas and mipmaps take four times the
-/// memory in the renderer and leave megabytes in the worker's C allocator, and the software GL
+/// mipmaps on the CPU: raylib's own atlas and mipmaps take four times the memory in the renderer
+/// and leave megabytes in the worker's C allocator, and the software GL
 /// renderers compile a shader for the GPU's own mipmapping on its first use, which took longer
 /// than everything else in the font's loading together.</para>
 /// </summary>
@@ -48,7 +49,7 @@ public sealed class FontLibrary : IDisposable
     public static Loading BeginLoading()
     {
         int[] codepoints = Codepoints();
-        return new Loading(Task.Run(() => (Render("DejaVuSans.ttf", codepoints), Render("DejaVuSans-Bold.ttf", codepoints))));
+        return new Loading(Task.Run(() => (Render("DejaVuSans.ttf", codepoints, true), Render("DejaVuSans-Bold.ttf", codepoints, true))));
     }
 
     /// <summary>Uploads the glyph atlases of <paramref name="loading"/>; needs the window's graphics context.</summary>
@@ -73,7 +74,7 @@ public sealed class FontLibrary : IDisposable
         int[] codepoints = Codepoints();
         static Font Metrics(RenderedFont rendered) =>
             new() { BaseSize = AtlasSize, GlyphCount = rendered.Count, GlyphPadding = GlyphPadding, Glyphs = rendered.Glyphs, Recs = rendered.Recs };
-        return (Metrics(Render("DejaVuSans.ttf", codepoints)), Metrics(Render("DejaVuSans-Bold.ttf", codepoints)));
+        return (Metrics(Render("DejaVuSans.ttf", codepoints, false)), Metrics(Render("DejaVuSans-Bold.ttf", codepoints, false)));
     }
 
     public static float LineHeight(float size) => size * (1f + LineGap);
@@ -121,16 +122,21 @@ public sealed class FontLibrary : IDisposable
         Raylib.UnloadFont(bold);
     }
 
-    /// <summary>A font's glyph metrics and their atlas with its mipmaps, made on the CPU; the metrics are in raylib's memory, as its fonts keep them.</summary>
-    internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, GlyphAtlas atlas)
+    /// <summary>
+    /// A font's glyph metrics, in raylib's memory as its fonts keep them, and their atlas with its
+    /// mipmaps, drawn on the CPU into memory of its own that the upload frees (null when only
+    /// measuring), so none of it lingers in an allocator once the picture is in the renderer.
+    /// </summary>
+    internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, GlyphAtlas atlas, byte* pixels)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public int Count { get; } = count;
         public GlyphAtlas Atlas { get; } = atlas;
+        public byte* Pixels { get; } = pixels;
     }
 
-    private static unsafe RenderedFont Render(string fileName, int[] codepoints)
+    private static unsafe RenderedFont Render(string fileName, int[] codepoints, bool drawAtlas)
     {
         string path = GameResources.File("fonts", fileName);
         if (!File.Exists(path))
@@ -145,7 +151,13 @@ public sealed class FontLibrary : IDisposable
         var sizes = new (int Width, int Height)[codepoints.Length];
         for (int i = 0; i < sizes.Length; i++)
             sizes[i] = glyphs[i].Image.Data == null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
-        GlyphAtlas atlas = GlyphAtlas.Pack(sizes, GlyphPadding, (i, pixels) => new ReadOnlySpan<byte>(glyphs[i].Image.Data, pixels.Length).CopyTo(pixels));
+        GlyphAtlas atlas = GlyphAtlas.Pack(sizes, GlyphPadding);
+        byte* pixels = null;
+        if (drawAtlas)
+        {
+            pixels = (byte*)NativeMemory.Alloc((nuint)atlas.ByteCount);
+            atlas.Draw(new Span<byte>(pixels, atlas.ByteCount), (i, glyph) => new ReadOnlySpan<byte>(glyphs[i].Image.Data, glyph.Length).CopyTo(glyph));
+        }
         // raylib frees the rectangles with the font (UnloadFont), so they live in its memory.
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
         for (int i = 0; i < codepoints.Length; i++)
@@ -156,7 +168,7 @@ public sealed class FontLibrary : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new RenderedFont(glyphs, recs, codepoints.Length, atlas);
+        return new RenderedFont(glyphs, recs, codepoints.Length, atlas, pixels);
     }
 
     private static unsafe Font Upload(RenderedFont rendered)
@@ -165,22 +177,22 @@ public sealed class FontLibrary : IDisposable
         Texture2D texture;
         if (AlphaTexture.Available)
         {
-            fixed (byte* pixels = atlas.Pixels)
-                texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = GlyphAtlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedGrayscale });
+            texture = Raylib.LoadTextureFromImage(new Image { Data = rendered.Pixels, Width = GlyphAtlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedGrayscale });
             AlphaTexture.Apply(texture.Id);
         }
         else
         {
             // White grey beside the coverage as alpha, which raylib draws without help.
-            byte[] pairs = new byte[atlas.Pixels.Length * 2];
-            for (int i = 0; i < atlas.Pixels.Length; i++)
+            byte[] pairs = new byte[atlas.ByteCount * 2];
+            for (int i = 0; i < atlas.ByteCount; i++)
             {
                 pairs[2 * i] = 255;
-                pairs[2 * i + 1] = atlas.Pixels[i];
+                pairs[2 * i + 1] = rendered.Pixels[i];
             }
             fixed (byte* pixels = pairs)
                 texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = GlyphAtlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedGrayAlpha });
         }
+        NativeMemory.Free(rendered.Pixels);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {

@@ -1,51 +1,33 @@
 namespace Twistmind.Desktop;
 
 /// <summary>
-/// A font's glyph images packed into one single-channel picture (one byte of coverage a pixel)
-/// with its whole chain of mipmaps, smallest level last.
+/// Where a font's glyph images go in one single-channel picture (one byte of coverage a pixel)
+/// with its whole chain of mipmaps, smallest level last, and the drawing of that picture.
 /// <para>Glyphs go in shelves, tallest first, each with <c>padding</c> empty pixels around it, so
-/// filtering and the smaller mipmaps do not bleed one glyph into the next. The picture is as wide
-/// as <see cref="Width"/> and as tall as a power of two needs: about half the pixels of packing
-/// every glyph into rows of the font's full height, and a quarter of the bytes of a coverage
-/// picture with a colour channel beside it.</para>
+/// filtering and the smaller mipmaps do not bleed one glyph into the next. The picture is
+/// <see cref="Width"/> wide and as tall as its shelves, rounded up to a multiple of
+/// <see cref="HeightStep"/>: about half the pixels of packing every glyph into rows of the font's
+/// full height in a square, and a quarter of the bytes of a coverage picture with a colour channel
+/// beside it.</para>
 /// </summary>
 public sealed class GlyphAtlas
 {
-    /// <summary>Width of every atlas, a power of two like its height.</summary>
+    /// <summary>Width of every atlas, a power of two.</summary>
     public const int Width = 1024;
 
-    private GlyphAtlas(int height, (int X, int Y)[] places, byte[] pixels, int levels)
+    /// <summary>
+    /// The height is a multiple of this, so the first six mipmaps, those text is drawn from,
+    /// halve it exactly (OpenGL 3.3 takes any height).
+    /// </summary>
+    public const int HeightStep = 64;
+
+    private readonly IReadOnlyList<(int Width, int Height)> sizes;
+
+    private GlyphAtlas(IReadOnlyList<(int Width, int Height)> sizes, int height, (int X, int Y)[] places)
     {
+        this.sizes = sizes;
         Height = height;
         Places = places;
-        Pixels = pixels;
-        Levels = levels;
-    }
-
-    public int Height { get; }
-
-    /// <summary>Top-left pixel of each glyph's image, in the order the sizes were given.</summary>
-    public IReadOnlyList<(int X, int Y)> Places { get; }
-
-    /// <summary>Every level's rows one after the other: the full picture, then each half-size level down to 1x1.</summary>
-    public byte[] Pixels { get; }
-
-    public int Levels { get; }
-
-    /// <summary>
-    /// Packs glyph images of the given sizes; <paramref name="copy"/> then writes glyph
-    /// <c>i</c>'s coverage, row by row, into the span it is handed (its width times its height).
-    /// </summary>
-    /// <exception cref="ArgumentException">The glyphs do not fit into a square atlas of <see cref="Width"/>.</exception>
-    public static GlyphAtlas Pack(IReadOnlyList<(int Width, int Height)> sizes, int padding, Action<int, Span<byte>> copy)
-    {
-        (int X, int Y)[] places = Place(sizes, padding, out int usedHeight);
-        int height = 1;
-        while (height < usedHeight)
-            height *= 2;
-        if (height > Width)
-            throw new ArgumentException($"{sizes.Count} glyphs need {usedHeight} rows, more than an atlas of {Width}x{Width} holds", nameof(sizes));
-
         int levels = 1;
         long bytes = (long)Width * height;
         for (int w = Width, h = height; w > 1 || h > 1; levels++)
@@ -54,26 +36,23 @@ public sealed class GlyphAtlas
             h = Math.Max(1, h / 2);
             bytes += (long)w * h;
         }
-        // Zeroed: the padding and the space between glyphs must be empty.
-        var pixels = new byte[bytes];
-        byte[] glyph = [];
-        for (int i = 0; i < sizes.Count; i++)
-        {
-            (int w, int h) = sizes[i];
-            if (w == 0 || h == 0)
-                continue;
-            if (glyph.Length < w * h)
-                glyph = new byte[w * h];
-            copy(i, glyph.AsSpan(0, w * h));
-            for (int row = 0; row < h; row++)
-                glyph.AsSpan(row * w, w).CopyTo(pixels.AsSpan((places[i].Y + row) * Width + places[i].X, w));
-        }
-        MakeMipmaps(pixels, Width, height);
-        return new GlyphAtlas(height, places, pixels, levels);
+        Levels = levels;
+        ByteCount = (int)bytes;
     }
 
-    /// <summary>Shelves of glyphs, tallest first, each shelf as tall as its first glyph.</summary>
-    private static (int X, int Y)[] Place(IReadOnlyList<(int Width, int Height)> sizes, int padding, out int usedHeight)
+    public int Height { get; }
+
+    /// <summary>Top-left pixel of each glyph's image, in the order the sizes were given.</summary>
+    public IReadOnlyList<(int X, int Y)> Places { get; }
+
+    public int Levels { get; }
+
+    /// <summary>Bytes of the picture with all its levels (see <see cref="Draw"/>).</summary>
+    public int ByteCount { get; }
+
+    /// <summary>Places glyph images of the given sizes (a glyph without pixels has 0 for both).</summary>
+    /// <exception cref="ArgumentException">The glyphs do not fit into an atlas of <see cref="Width"/> by <see cref="Width"/>.</exception>
+    public static GlyphAtlas Pack(IReadOnlyList<(int Width, int Height)> sizes, int padding)
     {
         var places = new (int X, int Y)[sizes.Count];
         int[] order = Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenBy(i => i).ToArray();
@@ -94,19 +73,51 @@ public sealed class GlyphAtlas
             places[i] = (x + padding, shelfTop + padding);
             x += w + 2 * padding;
         }
-        usedHeight = shelfTop + shelfHeight;
-        return places;
+        int used = shelfTop + shelfHeight;
+        if (used > Width)
+            throw new ArgumentException($"{sizes.Count} glyphs need {used} rows, more than an atlas of {Width}x{Width} holds", nameof(sizes));
+        int height = Math.Max(HeightStep, (used + HeightStep - 1) / HeightStep * HeightStep);
+        return new GlyphAtlas(sizes, height, places);
     }
 
-    /// <summary>Each level from the one above it: every pixel the rounded mean of the 2x2 (or 2x1) it covers.</summary>
-    private static void MakeMipmaps(byte[] pixels, int width, int height)
+    /// <summary>
+    /// Draws the picture into <paramref name="pixels"/> (<see cref="ByteCount"/> bytes): every
+    /// level's rows one after the other, the full picture first. <paramref name="copy"/> writes
+    /// glyph <c>i</c>'s coverage, row by row, into the span it is handed (its width times its height).
+    /// </summary>
+    public void Draw(Span<byte> pixels, Action<int, Span<byte>> copy)
+    {
+        if (pixels.Length != ByteCount)
+            throw new ArgumentException($"the atlas takes {ByteCount} bytes, not {pixels.Length}", nameof(pixels));
+        // The padding and the space between glyphs must be empty.
+        pixels.Clear();
+        byte[] glyph = [];
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            (int w, int h) = sizes[i];
+            if (w == 0 || h == 0)
+                continue;
+            if (glyph.Length < w * h)
+                glyph = new byte[w * h];
+            copy(i, glyph.AsSpan(0, w * h));
+            for (int row = 0; row < h; row++)
+                glyph.AsSpan(row * w, w).CopyTo(pixels.Slice((Places[i].Y + row) * Width + Places[i].X, w));
+        }
+        MakeMipmaps(pixels, Width, Height);
+    }
+
+    /// <summary>
+    /// Each level from the one above it: every pixel the rounded mean of the 2x2 it covers (a side
+    /// already 1 pixel long averages the same pixel twice; an odd side's last row or column is left
+    /// out, as OpenGL's halving rounds down).
+    /// </summary>
+    private static void MakeMipmaps(Span<byte> pixels, int width, int height)
     {
         int source = 0;
         while (width > 1 || height > 1)
         {
             int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
             int target = source + width * height;
-            // A side already 1 pixel long averages the same pixel twice.
             int dx = width > 1 ? 1 : 0, dy = height > 1 ? width : 0;
             for (int y = 0; y < h; y++)
             {

@@ -5,8 +5,15 @@ public sealed class GlyphAtlasTests
     private const int Padding = 4;
 
     // Every pixel of glyph i is i + 1, so a pixel's value says whose it is.
-    private static GlyphAtlas PackNumbered((int Width, int Height)[] sizes) =>
-        GlyphAtlas.Pack(sizes, Padding, (i, pixels) => pixels.Fill((byte)(i + 1)));
+    private static (GlyphAtlas Atlas, byte[] Pixels) PackNumbered((int Width, int Height)[] sizes)
+    {
+        GlyphAtlas atlas = GlyphAtlas.Pack(sizes, Padding);
+        var pixels = new byte[atlas.ByteCount];
+        // Left over from an earlier use: drawing must clear what is not a glyph.
+        pixels.AsSpan().Fill(0xEE);
+        atlas.Draw(pixels, (i, glyph) => glyph.Fill((byte)(i + 1)));
+        return (atlas, pixels);
+    }
 
     [Fact]
     public void Every_glyph_lands_whole_where_it_is_placed_with_empty_padding_around_it()
@@ -17,7 +24,7 @@ public sealed class GlyphAtlasTests
             .Select(i => i == 5 ? (0, 0) : (random.Next(1, 60), random.Next(1, 70)))
             .ToArray();
 
-        GlyphAtlas atlas = PackNumbered(sizes);
+        (GlyphAtlas atlas, byte[] pixels) = PackNumbered(sizes);
 
         // Which glyph (plus its padding) claims each pixel: no two may claim the same one.
         var owner = new int[GlyphAtlas.Width * atlas.Height];
@@ -36,7 +43,7 @@ public sealed class GlyphAtlasTests
                     Assert.Equal(0, owner[py * GlyphAtlas.Width + px]);
                     owner[py * GlyphAtlas.Width + px] = i + 1;
                     bool inside = px >= x && px < x + w && py >= y && py < y + h;
-                    Assert.Equal(inside ? i + 1 : 0, atlas.Pixels[py * GlyphAtlas.Width + px]);
+                    Assert.Equal(inside ? i + 1 : 0, pixels[py * GlyphAtlas.Width + px]);
                 }
             }
         }
@@ -44,48 +51,55 @@ public sealed class GlyphAtlasTests
         for (int p = 0; p < owner.Length; p++)
         {
             if (owner[p] == 0)
-                Assert.Equal(0, atlas.Pixels[p]);
+                Assert.Equal(0, pixels[p]);
         }
     }
 
     [Theory]
-    [InlineData(1, 1, 16)]
-    [InlineData(30, 40, 128)]
-    [InlineData(100, 40, 256)]
-    [InlineData(230, 50, 1024)]
-    public void The_height_is_the_power_of_two_the_shelves_need(int count, int glyphHeight, int height)
+    [InlineData(1, 1, 64)]
+    [InlineData(30, 40, 128)] // two shelves of 48 rows
+    [InlineData(23, 56, 64)] // one full shelf of 64 rows
+    [InlineData(24, 56, 128)]
+    [InlineData(230, 50, 640)] // ten shelves of 58
+    public void The_height_is_what_the_shelves_need_in_steps_of_64_rows(int count, int glyphHeight, int height)
     {
+        // 36 + 2 x 4 padding: 23 glyphs a shelf.
         (int, int)[] sizes = Enumerable.Repeat((36, glyphHeight), count).ToArray();
 
-        Assert.Equal(height, PackNumbered(sizes).Height);
+        Assert.Equal(height, GlyphAtlas.Pack(sizes, Padding).Height);
     }
 
     [Fact]
     public void Each_mipmap_level_is_the_rounded_mean_of_the_level_above_down_to_one_pixel()
     {
-        // One glyph of 2x2 pixels, no padding: a 1024x2 atlas, then 512x1, 256x1 ... 1x1.
+        // One glyph of 2x2 pixels in the top-left corner, no padding: a 1024x64 atlas, then
+        // 512x32 ... 16x1 (level 6), 8x1 ... 1x1 (level 10).
         byte[] glyph = [10, 20, 30, 41];
-        GlyphAtlas atlas = GlyphAtlas.Pack([(2, 2)], 0, (_, pixels) => glyph.CopyTo(pixels));
+        GlyphAtlas atlas = GlyphAtlas.Pack([(2, 2)], 0);
+        var pixels = new byte[atlas.ByteCount];
+        atlas.Draw(pixels, (_, p) => glyph.CopyTo(p));
 
-        Assert.Equal(2, atlas.Height);
+        Assert.Equal(64, atlas.Height);
         Assert.Equal(11, atlas.Levels);
-        Assert.Equal(2048 + 1023, atlas.Pixels.Length);
-        // Below the full picture each level is one row whose first pixel alone is not empty:
-        // 2x2 to one (101 / 4, rounded), then that pixel with an empty neighbour.
-        int[] firsts = [25, 13, 7, 4, 2, 1, 1, 1, 1, 1];
-        int at = 2048;
-        for (int level = 1, width = 512; level < atlas.Levels; level++, width /= 2)
+        Assert.Equal(65536 + 16384 + 4096 + 1024 + 256 + 64 + 16 + 8 + 4 + 2 + 1, atlas.ByteCount);
+        // Each level's top-left pixel alone is not empty: the mean of 10, 20, 30 and 41, rounded, then
+        // that pixel with three empty neighbours, until it fades out.
+        int[] corners = [10, 25, 6, 2, 1, 0, 0, 0, 0, 0, 0];
+        int at = 0;
+        for (int level = 0, width = 1024, height = 64; level < atlas.Levels; level++, width = Math.Max(1, width / 2), height = Math.Max(1, height / 2))
         {
-            Assert.Equal(firsts[level - 1], atlas.Pixels[at]);
-            Assert.Equal(1, atlas.Pixels.AsSpan(at, width).ToArray().Count(p => p != 0));
-            at += width;
+            Assert.Equal(corners[level], pixels[at]);
+            int others = pixels.AsSpan(at, width * height).ToArray().Count(p => p != 0) - (corners[level] > 0 ? 1 : 0);
+            Assert.Equal(level == 0 ? 3 : 0, others);
+            at += width * height;
         }
+        Assert.Equal(atlas.ByteCount, at);
     }
 
     [Fact]
     public void Glyphs_that_do_not_fit_are_refused()
     {
-        Assert.Throws<ArgumentException>(() => PackNumbered([(GlyphAtlas.Width - 2 * Padding + 1, 10)]));
-        Assert.Throws<ArgumentException>(() => PackNumbered(Enumerable.Repeat((500, 200), 12).ToArray()));
+        Assert.Throws<ArgumentException>(() => GlyphAtlas.Pack([(GlyphAtlas.Width - 2 * Padding + 1, 10)], Padding));
+        Assert.Throws<ArgumentException>(() => GlyphAtlas.Pack(Enumerable.Repeat((500, 200), 12).ToArray(), Padding));
     }
 }
