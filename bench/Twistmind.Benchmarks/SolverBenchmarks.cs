@@ -19,7 +19,7 @@ public class SolverBenchmarks
     public void Setup()
     {
         tables = SolverTables.Build();
-        file = tables.ToFile();
+        file = SolverTableFile.Bytes(tables);
         cubes = SolverRun.RandomCubes(1000, seed: 1);
     }
 
@@ -27,7 +27,7 @@ public class SolverBenchmarks
     public SolverTables BuildTables() => SolverTables.Build();
 
     [Benchmark]
-    public SolverTables? ReadTables() => SolverTables.Read(new MemoryStream(file, writable: false));
+    public SolverTables? ReadTables() => SolverTableFile.Read(new MemoryStream(file, writable: false));
 
     [Benchmark]
     public SolveResult Solve() => CubeSolver.Solve(tables, cubes[next++ % cubes.Length]);

@@ -31,14 +31,14 @@ public static class SolverRun
         {
             clock.Restart();
             using (var stream = File.Create(file))
-                tables.Write(stream);
+                SolverTableFile.Write(tables, stream);
             double write = clock.Elapsed.TotalMilliseconds;
             double read = double.MaxValue;
             for (int i = 0; i < 3; i++)
             {
                 clock.Restart();
                 using var stream = File.OpenRead(file);
-                if (SolverTables.Read(stream) == null)
+                if (SolverTableFile.Read(stream) == null)
                     throw new InvalidOperationException("the tables written do not read back");
                 read = Math.Min(read, clock.Elapsed.TotalMilliseconds);
             }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Twistmind.Game.Cube.Solving;
 
 /// <summary>
@@ -159,84 +157,26 @@ public sealed class CubieCube
         return inversions & 1;
     }
 
-    // Coordinates: each part of the state as one number, so the tables can be plain arrays.
+    // Coordinates: each part of the state as one number, so the tables can be plain arrays
+    // (the arithmetic is in Coordinates).
 
     public int Twist
     {
-        get => Orientation(CornerTwists, 3);
-        set => SetOrientation(CornerTwists, 3, value);
+        get => Coordinates.Orientation(CornerTwists, 3);
+        set => Coordinates.SetOrientation(CornerTwists, 3, value);
     }
 
     public int Flip
     {
-        get => Orientation(EdgeFlips, 2);
-        set => SetOrientation(EdgeFlips, 2, value);
-    }
-
-    /// <summary>
-    /// The orientations of all pieces but the last as the digits of one number in base
-    /// <paramref name="states"/>; the last piece's follows from the others, since they sum to a
-    /// multiple of <paramref name="states"/> on every cube that turns can reach.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Orientation(byte[] orientations, int states)
-    {
-        int value = 0;
-        for (int i = 0; i < orientations.Length - 1; i++)
-            value = value * states + orientations[i];
-        return value;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SetOrientation(byte[] orientations, int states, int value)
-    {
-        int sum = 0;
-        for (int i = orientations.Length - 2; i >= 0; i--)
-        {
-            orientations[i] = (byte)(value % states);
-            sum += orientations[i];
-            value /= states;
-        }
-        orientations[^1] = (byte)((states - sum % states) % states);
+        get => Coordinates.Orientation(EdgeFlips, 2);
+        set => Coordinates.SetOrientation(EdgeFlips, 2, value);
     }
 
     /// <summary>Which four slots hold the middle layer's edges, order ignored: the rank of that set of slots.</summary>
     public int Slice
     {
-        get
-        {
-            int rank = 0, k = 0;
-            for (int slot = 0; slot < 12; slot++)
-            {
-                if (Edges[slot] >= CubeGeometry.FirstSliceEdge)
-                {
-                    k++;
-                    rank += Binomial(slot, k);
-                }
-            }
-            return rank;
-        }
-        set
-        {
-            // Take the slots from the highest down: the largest slot s with C(s, k) <= rank is the k-th.
-            Span<bool> slice = stackalloc bool[12];
-            int rank = value;
-            for (int k = 4, slot = 11; k > 0; slot--)
-            {
-                if (Binomial(slot, k) <= rank)
-                {
-                    rank -= Binomial(slot, k);
-                    slice[slot] = true;
-                    k--;
-                }
-            }
-            byte nextSlice = CubeGeometry.FirstSliceEdge, nextOther = 0;
-            for (int slot = 0; slot < 12; slot++)
-            {
-                Edges[slot] = slice[slot] ? nextSlice++ : nextOther++;
-                EdgeFlips[slot] = 0;
-            }
-        }
+        get => Coordinates.SliceSlots(Edges);
+        set => Coordinates.SetSliceSlots(Edges, EdgeFlips, value);
     }
 
     /// <summary>
@@ -245,132 +185,33 @@ public sealed class CubieCube
     /// order. A turn changes it the same way whichever four edges it follows, so one move table
     /// serves the up layer's, the down layer's and the middle layer's edges.
     /// </summary>
-    public int EdgeQuad(int first) => Quad(Edges, first);
+    public int EdgeQuad(int first) => Coordinates.Quad(Edges, first);
 
     /// <summary>Puts the four edges from <paramref name="first"/> where <paramref name="value"/> says, the others in order in the other slots, none flipped.</summary>
-    public void SetEdgeQuad(int first, int value) => SetQuad(Edges, EdgeFlips, first, value);
+    public void SetEdgeQuad(int first, int value) => Coordinates.SetQuad(Edges, EdgeFlips, first, value);
 
     /// <summary>Where the four corners from <paramref name="first"/> stand and in what order, as <see cref="EdgeQuad"/> for edges.</summary>
-    public int CornerQuad(int first) => Quad(Corners, first);
+    public int CornerQuad(int first) => Coordinates.Quad(Corners, first);
 
-    public void SetCornerQuad(int first, int value) => SetQuad(Corners, CornerTwists, first, value);
-
-    private static int Quad(byte[] pieces, int first)
-    {
-        int rank = 0, k = 0;
-        Span<byte> order = stackalloc byte[4];
-        for (int slot = 0; slot < pieces.Length; slot++)
-        {
-            int piece = pieces[slot] - first;
-            if (piece is >= 0 and < 4)
-            {
-                order[k++] = (byte)piece;
-                rank += Binomial(slot, k);
-            }
-        }
-        return rank * 24 + Rank(order);
-    }
-
-    private static void SetQuad(byte[] pieces, byte[] orientations, int first, int value)
-    {
-        Span<byte> order = stackalloc byte[4];
-        Unrank(order, value % 24, first);
-        Span<bool> taken = stackalloc bool[pieces.Length];
-        int rank = value / 24;
-        for (int k = 4, slot = pieces.Length - 1; k > 0; slot--)
-        {
-            if (Binomial(slot, k) <= rank)
-            {
-                rank -= Binomial(slot, k);
-                taken[slot] = true;
-                k--;
-            }
-        }
-        int next = 0, other = 0;
-        for (int slot = 0; slot < pieces.Length; slot++)
-        {
-            if (taken[slot])
-            {
-                pieces[slot] = order[next++];
-            }
-            else
-            {
-                if (other == first)
-                    other += 4;
-                pieces[slot] = (byte)other++;
-            }
-            orientations[slot] = 0;
-        }
-    }
+    public void SetCornerQuad(int first, int value) => Coordinates.SetQuad(Corners, CornerTwists, first, value);
 
     public int CornerPerm
     {
-        get => Rank(Corners.AsSpan(0, 8));
-        set => Unrank(Corners.AsSpan(0, 8), value, 0);
+        get => Coordinates.Rank(Corners.AsSpan(0, 8));
+        set => Coordinates.Unrank(Corners.AsSpan(0, 8), value, 0);
     }
 
     /// <summary>The order of the up and down layers' edges in their eight slots (meaningful when the middle layer's edges are at home).</summary>
     public int EdgePerm
     {
-        get => Rank(Edges.AsSpan(0, 8));
-        set => Unrank(Edges.AsSpan(0, 8), value, 0);
+        get => Coordinates.Rank(Edges.AsSpan(0, 8));
+        set => Coordinates.Unrank(Edges.AsSpan(0, 8), value, 0);
     }
 
     /// <summary>The order of the middle layer's edges in their four slots.</summary>
     public int SlicePerm
     {
-        get => Rank(Edges.AsSpan(8, 4));
-        set => Unrank(Edges.AsSpan(8, 4), value, CubeGeometry.FirstSliceEdge);
-    }
-
-    // Lehmer code: for each place, how many later places hold a smaller piece.
-    private static int Rank(ReadOnlySpan<byte> pieces)
-    {
-        int rank = 0;
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            int smaller = 0;
-            for (int j = i + 1; j < pieces.Length; j++)
-            {
-                if (pieces[j] < pieces[i])
-                    smaller++;
-            }
-            rank = rank * (pieces.Length - i) + smaller;
-        }
-        return rank;
-    }
-
-    private static void Unrank(Span<byte> pieces, int rank, int first)
-    {
-        int n = pieces.Length;
-        Span<int> digits = stackalloc int[n];
-        for (int i = n - 1; i >= 0; i--)
-        {
-            digits[i] = rank % (n - i);
-            rank /= n - i;
-        }
-        // Each digit picks the digit-th smallest piece not used yet.
-        Span<bool> used = stackalloc bool[n];
-        for (int i = 0; i < n; i++)
-        {
-            int p = 0;
-            for (int skip = digits[i]; used[p] || skip > 0; p++)
-            {
-                if (!used[p])
-                    skip--;
-            }
-            used[p] = true;
-            pieces[i] = (byte)(first + p);
-        }
-    }
-
-    private static int Binomial(int n, int k)
-    {
-        if (k > n)
-            return 0;
-        int r = 1;
-        for (int i = 0; i < k; i++)
-            r = r * (n - i) / (i + 1);
-        return r;
+        get => Coordinates.Rank(Edges.AsSpan(8, 4));
+        set => Coordinates.Unrank(Edges.AsSpan(8, 4), value, CubeGeometry.FirstSliceEdge);
     }
 }

@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Twistmind.Game.Cube.Solving;
 
@@ -120,16 +118,8 @@ public sealed partial class SolverTables
     public readonly byte[] CornerSliceDistance = new byte[CubieCube.CornerPermCount * CubieCube.SlicePermCount];
     public readonly byte[] EdgeSliceDistance = new byte[CubieCube.EdgePermCount * CubieCube.SlicePermCount];
 
-    private static readonly string Magic = "TMSOLV2L";
-
-    /// <summary>
-    /// SHA-256 of the file of the tables this build makes (<see cref="ToFile"/>). The tables are
-    /// fully determined by the code, so a cached file is used only when it hashes to exactly this:
-    /// a file that was damaged, cut short, crafted or written by another version is rebuilt.
-    /// </summary>
-    public const string FileHash = "bed7b03bed85b84beaff0a3c8a0aebc4700fb781dabe156cde6ae467cf3bdf3c";
-
-    private SolverTables()
+    /// <summary>Empty tables, for <see cref="Build"/> to fill or <see cref="SolverTableFile.Read"/> to read into.</summary>
+    internal SolverTables()
     {
     }
 
@@ -185,7 +175,6 @@ public sealed partial class SolverTables
     /// <summary>The five base-3 digits of every byte value, lowest first (values from 243 up never occur in good tables).</summary>
     private static readonly byte[] Digits = Enumerable.Range(0, 256 * 5).Select(i => (byte)(i / 5 / (int)Math.Pow(3, i % 5) % 3)).ToArray();
 
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Digit(byte[] table, long index)
     {
@@ -196,100 +185,13 @@ public sealed partial class SolverTables
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Nibble(byte[] table, int index) => table[index >> 1] >> ((index & 1) << 2) & 15;
 
-    /// <summary>
-    /// The exact number of turns that take the state into phase two's group: walking down, every
-    /// state but the goal has a neighbour one nearer, whose entry is one less modulo 3. Tables that
-    /// say otherwise are damaged; that is reported, never searched.
-    /// </summary>
-    public int PhaseOneDepth(int twist, int flip, int slice)
-    {
-        Span<int> depth = stackalloc int[1];
-        PhaseOneDepths([twist], [flip], [slice], depth);
-        return depth[0];
-    }
-
-    /// <summary>
-    /// <see cref="PhaseOneDepth"/> of several states at once, walking down side by side. A step
-    /// tries the neighbours the quick bounds put nearest first, a few at a time for all the
-    /// states together: the entries lie far apart, and read together they are fetched together.
-    /// </summary>
-    public void PhaseOneDepths(ReadOnlySpan<int> twists, ReadOnlySpan<int> flips, ReadOnlySpan<int> slices, Span<int> depths)
-    {
-        const int batch = 6;
-        int count = depths.Length;
-        Span<int> twist = stackalloc int[count], flip = stackalloc int[count], slice = stackalloc int[count];
-        Span<int> nearer = stackalloc int[count], step = stackalloc int[count];
-        Span<int> order = stackalloc int[count * AllTurns];
-        Span<long> entries = stackalloc long[count * AllTurns];
-        Span<int> bounds = stackalloc int[AllTurns];
-        twists.CopyTo(twist);
-        flips.CopyTo(flip);
-        slices.CopyTo(slice);
-        depths.Clear();
-        for (int steps = 0; ; steps++)
-        {
-            bool walking = false;
-            for (int i = 0; i < count; i++)
-            {
-                step[i] = -1;
-                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
-                    continue;
-                walking = true;
-                nearer[i] = (PhaseOneModulo(twist[i], flip[i], slice[i]) + 2) % 3;
-                Span<int> turns = order.Slice(i * AllTurns, AllTurns);
-                for (int turn = 0; turn < AllTurns; turn++)
-                {
-                    int t = TwistMove[twist[i] * AllTurns + turn], f = FlipMove[flip[i] * AllTurns + turn], s = SliceMove[slice[i] * AllTurns + turn];
-                    entries[i * AllTurns + turn] = PhaseOneIndex(t, f, s);
-                    bounds[turn] = Math.Max(FlipSliceDistance[ClassOf(f, s, out _)], TwistSliceBound(t, s));
-                    // Insertion by bound, nearest first.
-                    int at = turn;
-                    for (; at > 0 && bounds[turns[at - 1]] > bounds[turn]; at--)
-                        turns[at] = turns[at - 1];
-                    turns[at] = turn;
-                }
-            }
-            if (!walking)
-                return;
-            if (steps == 12)
-                throw new InvalidDataException("the solver's tables are damaged");
-            for (int from = 0; from < AllTurns; from += batch)
-            {
-                bool stepping = false;
-                for (int i = 0; i < count; i++)
-                {
-                    if (step[i] >= 0 || (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome))
-                        continue;
-                    for (int k = from; k < from + batch && step[i] < 0; k++)
-                    {
-                        int turn = order[i * AllTurns + k];
-                        if (Digit(PhaseOneDistance, entries[i * AllTurns + turn]) == nearer[i])
-                            step[i] = turn;
-                    }
-                    stepping |= step[i] < 0;
-                }
-                if (!stepping)
-                    break;
-            }
-            for (int i = 0; i < count; i++)
-            {
-                if (twist[i] == 0 && flip[i] == 0 && slice[i] == CubieCube.SliceHome)
-                    continue;
-                if (step[i] < 0)
-                    throw new InvalidDataException("the solver's tables are damaged");
-                int turn = step[i];
-                (twist[i], flip[i], slice[i]) = (TwistMove[twist[i] * AllTurns + turn], FlipMove[flip[i] * AllTurns + turn], SliceMove[slice[i] * AllTurns + turn]);
-                depths[i]++;
-            }
-        }
-    }
-
     /// <summary>The quick bound of twist and slice, read through the slice's class.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int TwistSliceBound(int twist, int slice) =>
         TwistSliceClassDistance[SliceClass[slice] * CubieCube.TwistCount + TwistConj[SliceSymmetry[slice] * CubieCube.TwistCount + twist]];
 
-    private Array[] Arrays() =>
+    /// <summary>Every table, in the order the tables' file holds them (<see cref="SolverTableFile"/>).</summary>
+    internal Array[] All() =>
     [
         TwistMove, FlipMove, SliceMove, CornerQuadMove, EdgeQuadMove, CornerMerge, EdgeMerge, CornerMove, SliceOrderMove,
         TwistConj, SliceSymmetry, SliceClass, FlipConj, SliceFlipMask, FlipSliceClass,
@@ -298,65 +200,6 @@ public sealed partial class SolverTables
         CornerSliceDistance, EdgeSliceDistance,
     ];
 
-    private static Span<byte> Bytes(Array table) => table switch
-    {
-        ushort[] words => MemoryMarshal.AsBytes(words.AsSpan()),
-        uint[] words => MemoryMarshal.AsBytes(words.AsSpan()),
-        _ => ((byte[])table).AsSpan(),
-    };
-
     /// <summary>All the tables' bytes, in memory as on disk.</summary>
-    public long ByteCount => Arrays().Sum(a => (long)Bytes(a).Length);
-
-    /// <summary>Writes the tables' file: a marker, then the tables as they lie in memory (little-endian).</summary>
-    public void Write(Stream stream)
-    {
-        stream.Write(Magic.Select(c => (byte)c).ToArray());
-        foreach (Array table in Arrays())
-            stream.Write(Bytes(table));
-    }
-
-    public byte[] ToFile()
-    {
-        using var memory = new MemoryStream();
-        Write(memory);
-        return memory.ToArray();
-    }
-
-    /// <summary>The SHA-256 of a file, as lower-case hex.</summary>
-    public static string HashOf(ReadOnlySpan<byte> file) => Convert.ToHexStringLower(SHA256.HashData(file));
-
-    /// <summary>
-    /// The tables of a file, or null unless it is exactly the file this build makes: its marker,
-    /// its length and <see cref="FileHash"/>. The tables are read straight into place and hashed on
-    /// the way, so reading never holds a second copy. A big-endian machine never matches, so it
-    /// builds its tables every time rather than read them wrong.
-    /// </summary>
-    public static SolverTables? Read(Stream stream)
-    {
-        if (!BitConverter.IsLittleEndian)
-            return null;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> marker = stackalloc byte[Magic.Length];
-        if (stream.ReadAtLeast(marker, marker.Length, throwOnEndOfStream: false) != marker.Length)
-            return null;
-        for (int i = 0; i < Magic.Length; i++)
-        {
-            if (marker[i] != Magic[i])
-                return null;
-        }
-        hash.AppendData(marker);
-
-        var tables = new SolverTables();
-        foreach (Array table in tables.Arrays())
-        {
-            Span<byte> target = Bytes(table);
-            if (stream.ReadAtLeast(target, target.Length, throwOnEndOfStream: false) != target.Length)
-                return null;
-            hash.AppendData(target);
-        }
-        if (stream.ReadByte() >= 0)
-            return null;
-        return Convert.ToHexStringLower(hash.GetHashAndReset()) == FileHash ? tables : null;
-    }
+    public long ByteCount => All().Sum(a => (long)Buffer.ByteLength(a));
 }

@@ -5,7 +5,7 @@ namespace Twistmind.Game.Tests.Cube.Solving;
 /// <summary>The game's solver service: wrong tables, and answers kept between hints.</summary>
 public sealed class CubeSolverTests
 {
-    private static SolverTables Copy() => SolverTables.Read(new MemoryStream(SolverFixture.Tables.ToFile()))!;
+    private static SolverTables Copy() => SolverTableFile.Read(new MemoryStream(SolverTableFile.Bytes(SolverFixture.Tables)))!;
 
     private static CubieCube Scrambled(int seed) => SolverFixture.RandomCube(new Random(seed));
 

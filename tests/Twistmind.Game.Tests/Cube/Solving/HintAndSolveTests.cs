@@ -291,7 +291,7 @@ public sealed class HintAndSolveTests
         int rebuilds = 0;
         SolverTables Wrong()
         {
-            SolverTables tables = SolverTables.Read(new MemoryStream(SolverFixture.Tables.ToFile()))!;
+            SolverTables tables = SolverTableFile.Read(new MemoryStream(SolverTableFile.Bytes(SolverFixture.Tables)))!;
             Array.Clear(tables.CornerSliceDistance);
             Array.Clear(tables.EdgeSliceDistance);
             Array.Clear(tables.CornerEdgeDistance);

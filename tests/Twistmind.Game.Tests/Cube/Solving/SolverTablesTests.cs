@@ -139,23 +139,23 @@ public sealed class SolverTablesTests
         foreach ((long key, int d) in depth)
         {
             (int twist, int flip, int slice) = ((int)(key / (2048 * 495)), (int)(key / 495 % 2048), (int)(key % 495));
-            Assert.Equal(d, Tables.PhaseOneDepth(twist, flip, slice));
+            Assert.Equal(d, PhaseOneDepth.Of(Tables, twist, flip, slice));
         }
 
         // Far from it: never more than twelve, never less than the quick bounds, the same for
         // every image, and one turn changes it by at most one.
         foreach (CubieCube cube in RandomCubes(300, seed: 14))
         {
-            int d = Tables.PhaseOneDepth(cube.Twist, cube.Flip, cube.Slice);
+            int d = PhaseOneDepth.Of(Tables, cube.Twist, cube.Flip, cube.Slice);
             Assert.InRange(d, 1, 12);
             Assert.True(Tables.FlipSliceDistance[Tables.ClassOf(cube.Flip, cube.Slice, out _)] <= d);
             int sliceSymmetry = Tables.SliceSymmetry[cube.Slice];
             Assert.True(Tables.TwistSliceClassDistance[Tables.SliceClass[cube.Slice] * CubieCube.TwistCount + Tables.TwistConj[sliceSymmetry * CubieCube.TwistCount + cube.Twist]] <= d);
             CubieCube image = Image(Symmetries.KeepingUpDown[5], cube);
-            Assert.Equal(d, Tables.PhaseOneDepth(image.Twist, image.Flip, image.Slice));
+            Assert.Equal(d, PhaseOneDepth.Of(Tables, image.Twist, image.Flip, image.Slice));
             for (int turn = 0; turn < SolverTables.AllTurns; turn++)
             {
-                int near = Tables.PhaseOneDepth(Tables.TwistMove[cube.Twist * 18 + turn], Tables.FlipMove[cube.Flip * 18 + turn], Tables.SliceMove[cube.Slice * 18 + turn]);
+                int near = PhaseOneDepth.Of(Tables, Tables.TwistMove[cube.Twist * 18 + turn], Tables.FlipMove[cube.Flip * 18 + turn], Tables.SliceMove[cube.Slice * 18 + turn]);
                 Assert.InRange(near, d - 1, d + 1);
             }
         }
@@ -207,9 +207,9 @@ public sealed class SolverTablesTests
     [Trait("Category", "Slow")]
     public void The_tables_this_build_makes_hash_to_the_constant_the_cache_checks()
     {
-        byte[] file = SolverTables.Build().ToFile();
-        Assert.Equal(SolverTables.FileHash, SolverTables.HashOf(file));
-        Assert.Equal(file, Tables.ToFile());
-        Assert.NotNull(SolverTables.Read(new MemoryStream(file)));
+        byte[] file = SolverTableFile.Bytes(SolverTables.Build());
+        Assert.Equal(SolverTableFile.Hash, SolverTableFile.HashOf(file));
+        Assert.Equal(file, SolverTableFile.Bytes(Tables));
+        Assert.NotNull(SolverTableFile.Read(new MemoryStream(file)));
     }
 }

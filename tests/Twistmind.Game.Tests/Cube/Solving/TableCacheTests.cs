@@ -30,7 +30,7 @@ public sealed class TableCacheTests : IDisposable
     [Fact]
     public void Missing_damaged_or_crafted_tables_are_rebuilt_and_only_this_builds_file_is_read()
     {
-        byte[] expected = SolverFixture.Tables.ToFile();
+        byte[] expected = SolverTableFile.Bytes(SolverFixture.Tables);
 
         // Missing (the folder too): built and written.
         Assert.Same(SolverFixture.Tables, LoadOrBuild());
@@ -39,7 +39,7 @@ public sealed class TableCacheTests : IDisposable
 
         // This build's file: read back as it is, not built or written again.
         var stamp = File.GetLastWriteTimeUtc(FilePath);
-        Assert.Equal(expected, LoadOrBuild().ToFile());
+        Assert.Equal(expected, SolverTableFile.Bytes(LoadOrBuild()));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(FilePath));
         Assert.Equal(1, builds);
 
@@ -80,7 +80,7 @@ public sealed class TableCacheTests : IDisposable
     public void At_start_the_temporary_files_of_writers_that_are_gone_are_removed_and_nothing_else()
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(FilePath, SolverFixture.Tables.ToFile());
+        File.WriteAllBytes(FilePath, SolverTableFile.Bytes(SolverFixture.Tables));
         string Temporary(long writer, string id = "0123456789abcdef0123456789abcdef") => Path.Combine(folder, $"{TableCache.FileName}.{writer}.{id}.tmp");
 
         // Gone: no process has such a number.
@@ -110,7 +110,7 @@ public sealed class TableCacheTests : IDisposable
 
         try
         {
-            Assert.Equal(SolverFixture.Tables.ToFile(), LoadOrBuild().ToFile());
+            Assert.Equal(SolverTableFile.Bytes(SolverFixture.Tables), SolverTableFile.Bytes(LoadOrBuild()));
             Assert.Equal(0, builds);
         }
         finally
