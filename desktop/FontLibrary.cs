@@ -10,8 +10,10 @@ namespace Twistmind.Desktop;
 /// once at a large size and drawn scaled down through mipmaps, so text stays smooth at any size.
 /// <para>Rendering the glyphs and their mipmaps is the slow part of starting the game, and it
 /// needs no graphics context: <see cref="BeginLoading"/> starts it on a worker thread while the
-/// window opens, and the constructor only uploads the finished atlases. The atlases come out as
-/// raylib's LoadFontEx makes them; their mipmaps are made on the CPU, because the software GL
+/// window opens, and the constructor only uploads the finished atlases. raylib renders the
+/// glyphs; the game packs them into a <see cref="GlyphAtlas"/> of one byte a pixel and makes its
+/// mipmaps on the CPU, in managed memory: raylib's own atlas and mipmaps take four times the
+/// memory in the renderer and leave megabytes in the worker's C allocator, and the software GL
 /// renderers compile a shader for the GPU's own mipmapping on its first use, which took longer
 /// than everything else in the font's loading together.</para>
 /// </summary>
@@ -69,11 +71,8 @@ public sealed class FontLibrary : IDisposable
     public static unsafe (Font Regular, Font Bold) ForMeasuring()
     {
         int[] codepoints = Codepoints();
-        static Font Metrics(RenderedFont rendered)
-        {
-            Raylib.UnloadImage(rendered.Atlas);
-            return new Font { BaseSize = AtlasSize, GlyphCount = rendered.Count, GlyphPadding = GlyphPadding, Glyphs = rendered.Glyphs, Recs = rendered.Recs };
-        }
+        static Font Metrics(RenderedFont rendered) =>
+            new() { BaseSize = AtlasSize, GlyphCount = rendered.Count, GlyphPadding = GlyphPadding, Glyphs = rendered.Glyphs, Recs = rendered.Recs };
         return (Metrics(Render("DejaVuSans.ttf", codepoints)), Metrics(Render("DejaVuSans-Bold.ttf", codepoints)));
     }
 
@@ -122,13 +121,13 @@ public sealed class FontLibrary : IDisposable
         Raylib.UnloadFont(bold);
     }
 
-    /// <summary>A font's glyph metrics and their atlas image with its mipmaps, made on the CPU the way raylib's LoadFontEx makes them.</summary>
-    internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    /// <summary>A font's glyph metrics and their atlas with its mipmaps, made on the CPU; the metrics are in raylib's memory, as its fonts keep them.</summary>
+    internal readonly unsafe struct RenderedFont(GlyphInfo* glyphs, Rectangle* recs, int count, GlyphAtlas atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public int Count { get; } = count;
-        public Image Atlas { get; } = atlas;
+        public GlyphAtlas Atlas { get; } = atlas;
     }
 
     private static unsafe RenderedFont Render(string fileName, int[] codepoints)
@@ -143,33 +142,55 @@ public sealed class FontLibrary : IDisposable
             glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
         if (glyphs == null)
             throw new InvalidDataException($"the font {path} cannot be read");
-        Rectangle* recs;
-        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
-        // Text is drawn from the atlas alone; the glyphs' own images (kept by raylib's fonts for
-        // drawing into images, which the game never does) are freed to save memory.
+        var sizes = new (int Width, int Height)[codepoints.Length];
+        for (int i = 0; i < sizes.Length; i++)
+            sizes[i] = glyphs[i].Image.Data == null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        GlyphAtlas atlas = GlyphAtlas.Pack(sizes, GlyphPadding, (i, pixels) => new ReadOnlySpan<byte>(glyphs[i].Image.Data, pixels.Length).CopyTo(pixels));
+        // raylib frees the rectangles with the font (UnloadFont), so they live in its memory.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
         for (int i = 0; i < codepoints.Length; i++)
         {
+            recs[i] = new Rectangle(atlas.Places[i].X, atlas.Places[i].Y, sizes[i].Width, sizes[i].Height);
+            // Text is drawn from the atlas alone; the glyphs' own images (kept by raylib's fonts for
+            // drawing into images, which the game never does) are freed to save memory.
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        Raylib.ImageMipmaps(&atlas);
         return new RenderedFont(glyphs, recs, codepoints.Length, atlas);
     }
 
     private static unsafe Font Upload(RenderedFont rendered)
     {
-        var font = new Font
+        GlyphAtlas atlas = rendered.Atlas;
+        Texture2D texture;
+        if (AlphaTexture.Available)
+        {
+            fixed (byte* pixels = atlas.Pixels)
+                texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = GlyphAtlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedGrayscale });
+            AlphaTexture.Apply(texture.Id);
+        }
+        else
+        {
+            // White grey beside the coverage as alpha, which raylib draws without help.
+            byte[] pairs = new byte[atlas.Pixels.Length * 2];
+            for (int i = 0; i < atlas.Pixels.Length; i++)
+            {
+                pairs[2 * i] = 255;
+                pairs[2 * i + 1] = atlas.Pixels[i];
+            }
+            fixed (byte* pixels = pairs)
+                texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = GlyphAtlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedGrayAlpha });
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font
         {
             BaseSize = AtlasSize,
             GlyphCount = rendered.Count,
             GlyphPadding = GlyphPadding,
             Glyphs = rendered.Glyphs,
             Recs = rendered.Recs,
-            Texture = Raylib.LoadTextureFromImage(rendered.Atlas),
+            Texture = texture,
         };
-        Raylib.UnloadImage(rendered.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
     }
 
     /// <summary>Latin-1 plus the typographic marks and symbols game text is likely to use.</summary>

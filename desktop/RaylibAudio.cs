@@ -8,35 +8,30 @@ namespace Twistmind.Desktop;
 
 /// <summary>
 /// The speakers, through raylib's audio: each sound is the WAV file of its name in the sounds
-/// folder of the game's files, loaded when it is first played. A machine without an audio device
-/// plays on in silence, saying so once; a sound file that is missing or cannot be read is skipped,
-/// said once too.
+/// folder of the game's files, loaded when it is first played. The audio device is opened for the
+/// first sound, not with the window: its libraries, thread and buffers (some 3 MiB) then cost
+/// nothing to a start or to a game played muted, and the first sound waits for the device once.
+/// A machine without an audio device plays on in silence, saying so once; a sound file that is
+/// missing or cannot be read is skipped, said once too.
 /// </summary>
 public sealed class RaylibAudio : ISoundOutput, IDisposable
 {
     private readonly Dictionary<string, Sound?> loaded = new(StringComparer.Ordinal);
     private readonly TextWriter messages;
-    private readonly bool ready;
+    private bool opened;
+    private bool ready;
     private bool disposed;
 
     /// <param name="messages">Where the one line about a missing device or sound goes.</param>
-    public RaylibAudio(TextWriter messages)
-    {
-        this.messages = messages;
-        // The audio libraries explain a failed start in many lines of their own, raylib's through
-        // its log and ALSA's straight onto standard error; the player needs one.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        using (AlsaQuiet.Begin())
-            Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ready = Raylib.IsAudioDeviceReady();
-        if (!ready)
-            messages.WriteLine("twistmind: no audio device; the game plays on without sound");
-    }
+    public RaylibAudio(TextWriter messages) => this.messages = messages;
 
     public void Play(string name, float volume)
     {
-        if (!ready || disposed || Load(name) is not { } sound)
+        if (disposed)
+            return;
+        if (!opened)
+            Open();
+        if (!ready || Load(name) is not { } sound)
             return;
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(sound);
@@ -54,6 +49,20 @@ public sealed class RaylibAudio : ISoundOutput, IDisposable
         }
         if (ready)
             Raylib.CloseAudioDevice();
+    }
+
+    private void Open()
+    {
+        opened = true;
+        // The audio libraries explain a failed start in many lines of their own, raylib's through
+        // its log and ALSA's straight onto standard error; the player needs one.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (AlsaQuiet.Begin())
+            Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+            messages.WriteLine("twistmind: no audio device; the game plays on without sound");
     }
 
     private Sound? Load(string name)

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Twistmind.Platform.Diagnostics;
 
 namespace Twistmind.Platform.Settings;
@@ -23,7 +22,7 @@ namespace Twistmind.Platform.Settings;
 /// Only regular files are read, written or moved aside; a path that names a folder, a device, a
 /// FIFO or a socket is left alone.
 /// </summary>
-public sealed partial class KeptFile : IDisposable
+public sealed class KeptFile : IDisposable
 {
     /// <summary>After a failed write, the next one is tried once this much time has passed.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
@@ -447,13 +446,12 @@ public sealed partial class KeptFile : IDisposable
     /// </summary>
     private static void RemoveStaleTempFiles(string folder, string name)
     {
-        Regex ours = TempFileName();
         try
         {
             foreach (string file in Directory.EnumerateFiles(folder))
             {
                 string candidate = Path.GetFileName(file);
-                if (candidate.StartsWith(name, StringComparison.Ordinal) && ours.IsMatch(candidate.AsSpan(name.Length)))
+                if (candidate.StartsWith(name, StringComparison.Ordinal) && IsTempSuffix(candidate.AsSpan(name.Length)))
                     TryDelete(file);
             }
         }
@@ -493,8 +491,13 @@ public sealed partial class KeptFile : IDisposable
 
     internal static string Brief(Exception e) => e.Message.TrimEnd('.', ' ');
 
-    [GeneratedRegex("^\\.[0-9a-f]{32}\\.tmp$", RegexOptions.CultureInvariant)]
-    private static partial Regex TempFileName();
+    /// <summary>
+    /// What <see cref="TempName"/> puts after the file's name: a dot, 32 lower-case hex digits and
+    /// ".tmp". (Checked by hand: a regular expression here would load the regex engine at every start.)
+    /// </summary>
+    private static bool IsTempSuffix(ReadOnlySpan<char> suffix) =>
+        suffix.Length == 37 && suffix[0] == '.' && suffix[33..].SequenceEqual(".tmp")
+        && !suffix[1..33].ContainsAnyExcept("0123456789abcdef");
 
     /// <param name="Damaged">The content is not ours to trust, as opposed to a file we could not open.</param>
     private readonly record struct ReadResult(byte[]? Bytes, string? Problem, bool Damaged);

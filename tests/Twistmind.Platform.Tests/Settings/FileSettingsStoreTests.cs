@@ -107,6 +107,11 @@ public sealed class FileSettingsStoreTests : IDisposable
         string[] others =
         [
             folder.File("settings.json.notours.tmp"),
+            // Near misses of the temp name: capitals, a digit short, not hex, something after .tmp.
+            folder.File("settings.json.0123456789ABCDEF0123456789abcdef.tmp"),
+            folder.File("settings.json.0123456789abcdef0123456789abcde.tmp"),
+            folder.File("settings.json.0123456789abcdef0123456789abcdeg.tmp"),
+            folder.File("settings.json.0123456789abcdef0123456789abcdef.tmp.old"),
             folder.File("other.json.0123456789abcdef0123456789abcdef.tmp"),
             folder.File("notes.txt"),
         ];
