@@ -54,7 +54,7 @@ public sealed class Tutorial : Component
     /// <summary>A rect that marks where the tutorial's canvas goes beside the cube, and at what scale.</summary>
     public Rect? BesidePlace;
 
-    /// <summary>Hidden while the page is beside the cube: the tutorial's backdrop and list, and the screen's controls the page would cover.</summary>
+    /// <summary>Hidden while the page is beside the cube: the tutorial's backdrop and list, and the screen's controls the page or the cube would cover.</summary>
     public List<SceneObject> BesideHides = new();
 
     /// <summary>The camera that moves the cube aside.</summary>
@@ -78,6 +78,9 @@ public sealed class Tutorial : Component
     private Vector2 fullShift;
     private float fullScale = 1f;
     private int page;
+    // What of BesideHides was shown when the page went beside the cube: only those come back,
+    // since some (the records, which a lesson card takes the place of) are not always shown.
+    private readonly List<SceneObject> hiddenBeside = new();
 
     protected override void OnStart()
     {
@@ -140,8 +143,12 @@ public sealed class Tutorial : Component
         if (Beside || page == 0 || !Canvas.ActiveSelf || !BesideFits)
             return;
         Beside = true;
-        foreach (SceneObject hidden in BesideHides)
+        hiddenBeside.Clear();
+        foreach (SceneObject hidden in BesideHides.Where(o => o.ActiveSelf))
+        {
+            hiddenBeside.Add(hidden);
             hidden.SetActive(false);
+        }
         Place(BesidePlace?.Layout ?? fullPlace, BesideShift, BesideScale);
         ScreenControls.SetActive(true);
         BesideButton?.SetActive(false);
@@ -155,8 +162,9 @@ public sealed class Tutorial : Component
             return;
         Beside = false;
         Place(fullPlace, fullShift, fullScale);
-        foreach (SceneObject hidden in BesideHides)
+        foreach (SceneObject hidden in hiddenBeside)
             hidden.SetActive(true);
+        hiddenBeside.Clear();
         BesideControls?.SetActive(false);
         if (Canvas.ActiveSelf)
         {
