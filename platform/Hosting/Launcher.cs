@@ -121,6 +121,8 @@ public static class Launcher
             };
             game.Prepare?.Invoke(runtime);
             runtime.LoadScene(0);
+            if (window != null)
+                StartupMemory.Release();
 
             if (script != null)
             {
