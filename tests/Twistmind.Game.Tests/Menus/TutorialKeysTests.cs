@@ -14,9 +14,9 @@ public sealed class TutorialKeysTests
 {
     private const int CubeScene = 1;
 
-    private static GameHarness OpenTutorial()
+    private static GameHarness OpenTutorial(Vector2? screen = null)
     {
-        GameHarness game = GameHarness.Start(CubeScene);
+        GameHarness game = GameHarness.Start(CubeScene, screen: screen);
         game.Frame();
         game.Click("/Hud/Learn Button");
         game.Frame();
@@ -160,10 +160,7 @@ public sealed class TutorialKeysTests
     public void Beside_the_page_the_cube_lies_clear_of_every_control_still_shown(int width, int height)
     {
         var screen = new Vector2(width, height);
-        using GameHarness game = GameHarness.Start(CubeScene, screen: screen);
-        game.Frame();
-        game.Click("/Hud/Learn Button");
-        game.Frame();
+        using GameHarness game = OpenTutorial(screen);
         Keys(game, "Right");
         game.Click("/Learn/Beside Button");
         game.Frame();
